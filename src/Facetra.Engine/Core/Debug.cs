@@ -1,0 +1,36 @@
+namespace Facetra.Engine;
+
+/// <summary>The engine log: one line per call to standard error while it is switched on.</summary>
+public static class Debug
+{
+    private static readonly object Gate = new();
+
+    /// <summary>Master switch; the game turns it off for good on some platforms.</summary>
+    public static bool logEnabled { get; set; } = true;
+
+    /// <summary>Where lines go; tests swap it to capture them.</summary>
+    public static Action<string> Sink { get; set; } = line => Console.Error.WriteLine(line);
+
+    public static void Log(object? message) => Write(message?.ToString() ?? "Null");
+    public static void LogWarning(object? message) => Write("Warning: " + message);
+    public static void LogError(object? message) => Write("Error: " + message);
+    public static void LogException(Exception e) => Write("Exception: " + e);
+
+    private static void Write(string line)
+    {
+        if (!logEnabled) return;
+        lock (Gate) Sink(line);
+    }
+}
+
+/// <summary>Raised by <see cref="Assert.assert"/>; a broken build, not a run-time condition.</summary>
+public sealed class AssertionException(string message) : Exception(message);
+
+public static class Assert
+{
+    /// <summary>Assertions are on in every build.</summary>
+    public static void assert(bool condition, string message)
+    {
+        if (!condition) throw new AssertionException(message);
+    }
+}

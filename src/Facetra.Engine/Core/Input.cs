@@ -1,0 +1,157 @@
+using System.Numerics;
+using Facetra.Engine.Rendering;
+
+namespace Facetra.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended }
+
+/// <summary>One finger on the screen. Positions are in pixels with the origin at the bottom-left, y up.</summary>
+public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
+
+/// <summary>
+/// This frame's input, read from the host once per frame. Mouse positions come both ways: in the
+/// engine's convention (origin bottom-left, y up) and as window pixels (origin top-left, y down).
+/// </summary>
+public static class Input
+{
+    private static readonly HashSet<KeyCode> Held = new();
+    private static readonly HashSet<KeyCode> Pressed = new();
+    private static readonly HashSet<KeyCode> Released = new();
+    private static readonly List<Touch> TouchList = new();
+    private static readonly Dictionary<int, Vector2> LastTouch = new();
+    private static readonly Dictionary<int, Vector2> SeenTouch = new();
+    private static bool _mouseHeld, _mouseWasHeld;
+    private static float _screenHeight;
+
+    public static Vector2 pointerPixels { get; private set; }
+    public static Vector3 mousePosition => new(pointerPixels.X, _screenHeight - pointerPixels.Y, 0);
+    public static Vector2 mouseScrollDelta { get; private set; }
+
+    public static bool GetKey(KeyCode key) => Held.Contains(key);
+    public static bool GetKeyDown(KeyCode key) => Pressed.Contains(key);
+    public static bool GetKeyUp(KeyCode key) => Released.Contains(key);
+
+    /// <summary>Button 0 is the left mouse button, the game's finger 0.</summary>
+    public static bool GetMouseButton(int button) => button == 0 && _mouseHeld;
+    public static bool GetMouseButtonDown(int button) => button == 0 && _mouseHeld && !_mouseWasHeld;
+    public static bool GetMouseButtonUp(int button) => button == 0 && !_mouseHeld && _mouseWasHeld;
+
+    public static int touchCount => TouchList.Count;
+    public static Touch GetTouch(int index) => TouchList[index];
+
+    /// <summary>Takes the host's snapshot for the frame that starts now.</summary>
+    public static void Apply(InputSnapshot snapshot, int screenHeight)
+    {
+        _screenHeight = screenHeight;
+        pointerPixels = snapshot.MousePosition;
+        mouseScrollDelta = new Vector2(0, snapshot.WheelNotches);
+        _mouseWasHeld = _mouseHeld;
+        _mouseHeld = snapshot.MouseLeftDown;
+
+        Pressed.Clear();
+        Released.Clear();
+        foreach (var k in snapshot.KeysPressed) Pressed.Add(k);
+        foreach (var k in Held)
+            if (!snapshot.KeysHeld.Contains(k)) Released.Add(k);
+        Held.Clear();
+        foreach (var k in snapshot.KeysHeld) Held.Add(k);
+        foreach (var k in Pressed) Held.Add(k); // a tap that came and went between two polls
+
+        ApplyTouches(snapshot.Touches);
+    }
+
+    private static void ApplyTouches(List<TouchPoint> now)
+    {
+        TouchList.Clear();
+        SeenTouch.Clear();
+        foreach (var t in now)
+        {
+            var pos = new Vector2(t.Position.X, _screenHeight - t.Position.Y);
+            SeenTouch[t.Id] = pos;
+            if (LastTouch.TryGetValue(t.Id, out var last))
+                TouchList.Add(new Touch(t.Id, pos, pos - last, pos == last ? TouchPhase.Stationary : TouchPhase.Moved));
+            else
+                TouchList.Add(new Touch(t.Id, pos, Vector2.Zero, TouchPhase.Began));
+        }
+        foreach (var (id, last) in LastTouch)
+            if (!SeenTouch.ContainsKey(id)) TouchList.Add(new Touch(id, last, Vector2.Zero, TouchPhase.Ended));
+        LastTouch.Clear();
+        foreach (var (id, pos) in SeenTouch) LastTouch[id] = pos;
+    }
+
+    /// <summary>Forgets all state; a new run or test starts from nothing held.</summary>
+    public static void Reset()
+    {
+        Held.Clear(); Pressed.Clear(); Released.Clear(); TouchList.Clear(); LastTouch.Clear();
+        _mouseHeld = _mouseWasHeld = false;
+        pointerPixels = Vector2.Zero;
+        mouseScrollDelta = Vector2.Zero;
+    }
+}
+
+/// <summary>The window as the game sees it.</summary>
+public static class Screen
+{
+    public static int width { get; internal set; } = 1024;
+    public static int height { get; internal set; } = 1820;
+    public static float dpi { get; internal set; } = 96;
+
+    public static void Set(int w, int h, float d)
+    {
+        width = w;
+        height = h;
+        dpi = d;
+    }
+}
+
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer }
+
+/// <summary>The running application: quitting, where data lives.</summary>
+public static class Application
+{
+    public static bool QuitRequested { get; private set; }
+    public static string persistentDataPath { get; set; } = "";
+    public static string dataPath { get; set; } = AppContext.BaseDirectory;
+    public static RuntimePlatform platform =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+
+    /// <summary>What the process returns once the loop has ended; 0 unless a quit said otherwise.</summary>
+    public static int ExitCode { get; private set; }
+
+    /// <summary>The host ends the loop after the current frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    /// <summary>Ends the loop after the current frame and has the process return <paramref name="exitCode"/>.</summary>
+    public static void Quit(int exitCode)
+    {
+        ExitCode = exitCode;
+        QuitRequested = true;
+    }
+
+    public static void Reset()
+    {
+        QuitRequested = false;
+        ExitCode = 0;
+    }
+}
+
+public static class SystemInfo
+{
+    private static int? _memory;
+
+    /// <summary>Installed memory in MB.</summary>
+    public static int systemMemorySize => _memory ??= ReadMemory();
+
+    private static int ReadMemory()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/meminfo"))
+                if (line.StartsWith("MemTotal:"))
+                    return (int)(long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
+    }
+}

@@ -1,0 +1,180 @@
+using Microsoft.Data.Sqlite;
+
+namespace Facetra.Engine;
+
+/// <summary>
+/// Integer, float and string preferences kept in <c>prefs.db</c> in a data folder. Reads come from
+/// memory; every setter commits to the file before it returns. Only one process may hold a folder's
+/// store at a time. Meant for the main thread.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    private readonly Dictionary<string, PrefValue> _values;
+    private readonly PrefsDatabase? _database;
+    private readonly DataFolderLock? _folderLock;
+    private readonly WriteFailureLog _failures;
+    private bool _disposed;
+
+    private PreferenceStore(string dataFolder, Dictionary<string, PrefValue> values, PrefsDatabase? database,
+        DataFolderLock? folderLock, Action<string> log)
+    {
+        DataFolder = dataFolder;
+        _values = values;
+        _database = database;
+        _folderLock = folderLock;
+        _failures = new WriteFailureLog(log, FilePath);
+    }
+
+    public string DataFolder { get; }
+
+    public string FilePath => Path.Combine(DataFolder, PrefsDatabase.FileName);
+
+    /// <summary>False when the folder or file could not be used; values then last for this session only.</summary>
+    public bool IsPersistent => _database is not null;
+
+    /// <summary>
+    /// Opens the store of <paramref name="dataFolder"/>, creating folder and file as needed. A damaged
+    /// file is moved aside and the store starts empty; a folder that cannot be written gives a store
+    /// that keeps values in memory. Throws <see cref="StoreInUseException"/> when another process holds
+    /// the folder, and <see cref="NotSupportedException"/> when the bundled SQLite is too old.
+    /// </summary>
+    public static PreferenceStore Open(string dataFolder, Action<string> log, PreferenceStoreOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(dataFolder);
+        ArgumentNullException.ThrowIfNull(log);
+        SqliteRuntime.EnsureSupported();
+        options ??= new PreferenceStoreOptions();
+        dataFolder = Path.GetFullPath(dataFolder);
+        var path = Path.Combine(dataFolder, PrefsDatabase.FileName);
+
+        DataFolderLock folderLock;
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            folderLock = DataFolderLock.Acquire(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"Preferences: cannot use the data folder '{dataFolder}' ({e.Message}); changes will last for this session only.");
+            return new PreferenceStore(dataFolder, [], null, null, log);
+        }
+
+        PrefsDatabase? database = null;
+        try
+        {
+            database = OpenReplacingDamaged(path, options, log);
+            var values = database.ReadAll(out var skipped);
+            if (skipped > 0)
+                log($"Preferences: ignored {skipped} row(s) of '{path}' whose value does not match its kind.");
+            return new PreferenceStore(dataFolder, values, database, folderLock, log);
+        }
+        catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
+        {
+            database?.Dispose();
+            // The lock stays held: another instance must not start writing while this one runs.
+            log($"Preferences: cannot open '{path}' ({e.Message}); changes will last for this session only.");
+            return new PreferenceStore(dataFolder, [], null, folderLock, log);
+        }
+    }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, PrefKind.Int, out var value) ? value.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, PrefKind.Float, out var value) ? value.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, PrefKind.String, out var value) ? value.String! : defaultValue;
+
+    public bool HasKey(string key)
+    {
+        CheckUsable(key);
+        return _values.ContainsKey(key);
+    }
+
+    public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
+
+    public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
+
+    public void SetString(string key, string value) => Set(key, PrefValue.Of(value ?? ""));
+
+    public void DeleteKey(string key)
+    {
+        CheckUsable(key);
+        _values.Remove(key);
+        Persist("delete a value", key, static (db, k) => db.Delete(k));
+    }
+
+    public void DeleteAll()
+    {
+        CheckUsable();
+        _values.Clear();
+        Persist("delete all values", 0, static (db, _) => db.DeleteAll());
+    }
+
+    /// <summary>Every setter has already committed; this only folds the write-ahead log into the main file.</summary>
+    public void Save()
+    {
+        CheckUsable();
+        Persist("checkpoint the write-ahead log", 0, static (db, _) => db.Checkpoint());
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        _database?.Dispose();
+        _folderLock?.Dispose();
+    }
+
+    private static PrefsDatabase OpenReplacingDamaged(string path, PreferenceStoreOptions options, Action<string> log)
+    {
+        try
+        {
+            return PrefsDatabase.Open(path, options, log);
+        }
+        catch (DamagedStoreException damage)
+        {
+            var movedTo = DamagedStoreArchive.MoveAside(path, options.Now());
+            log($"Preferences: '{path}' is damaged ({damage.Message}); moved it to '{movedTo}' and started from defaults.");
+            return PrefsDatabase.Open(path, options, log);
+        }
+    }
+
+    private bool TryGet(string key, PrefKind kind, out PrefValue value)
+    {
+        CheckUsable(key);
+        return _values.TryGetValue(key, out value) && value.Kind == kind;
+    }
+
+    private void Set(string key, PrefValue value)
+    {
+        CheckUsable(key);
+        _values[key] = value;
+        Persist("save a value", (key, value), static (db, write) => db.Write(write.key, write.value));
+    }
+
+    // The state is passed through, so the static lambdas allocate no closure per call.
+    private void Persist<TState>(string operation, TState state, Action<PrefsDatabase, TState> write)
+    {
+        if (_database is null)
+            return;
+        try
+        {
+            write(_database, state);
+        }
+        catch (SqliteException e)
+        {
+            _failures.Report(operation, e);
+        }
+    }
+
+    private void CheckUsable(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        CheckUsable();
+    }
+
+    private void CheckUsable() => ObjectDisposedException.ThrowIf(_disposed, this);
+}

@@ -1,0 +1,280 @@
+using System.Buffers;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Facetra.Engine.Rendering;
+
+// Inside the namespace, so it wins over the engine's own Texture2D.
+using Texture2D = Raylib_cs.Texture2D;
+
+/// <summary>
+/// The GPU renderer on raylib's batch: every quad goes through rlgl with its four corners, so
+/// consecutive quads of one texture, shader and clip are one draw call. Textures are uploaded
+/// premultiplied and blended with (1, 1 - srcAlpha). Made by <see cref="RaylibHost"/> once the
+/// window exists; main thread only.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer
+{
+    private readonly ClipStack _clips = new();
+    private readonly DrawCallCounter _calls = new();
+    private readonly Dictionary<Font, FontTexture> _fontTextures = new();
+    private readonly FrameCapture _capture = new();
+    private readonly Shader? _bright;
+    private readonly uint _white;
+    private bool _inFrame;
+    private ShaderKind _shaderInForce;
+    private int _clipVersionInForce;
+    private bool _scissorOn;
+
+    internal RaylibRenderer()
+    {
+        _bright = BrightShader.Load();
+        _white = Rlgl.GetTextureIdDefault();
+    }
+
+    public int DrawCallCount { get; private set; }
+
+    /// <summary>
+    /// Copy every finished frame on the GPU so <see cref="SaveScreenshot"/> can read it later. On by
+    /// default; a software rasteriser pays about a millisecond per frame for it, so hosts that will
+    /// never take a screenshot may turn it off.
+    /// </summary>
+    public bool KeepLastFrame { get; set; } = true;
+
+    public ITexture CreateTexture(ImageData image)
+    {
+        int length = image.Width * image.Height * 4;
+        var premultiplied = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            Premultiply(image.Rgba, premultiplied.AsSpan(0, length));
+            Texture2D texture;
+            fixed (byte* data = premultiplied)
+            {
+                var source = new Image
+                {
+                    Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                texture = Raylib.LoadTextureFromImage(source);
+            }
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            return new RaylibTexture(texture);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(premultiplied);
+        }
+    }
+
+    public void UnloadTexture(ITexture texture)
+    {
+        if (texture is not RaylibTexture { IsLoaded: true } t) return;
+        if (_inFrame) Rlgl.DrawRenderBatchActive(); // quads queued this frame may still use it
+        Raylib.UnloadTexture(t.Texture);
+        t.IsLoaded = false;
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        if (_inFrame) EndFrame();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRaylib(clear with { a = 1f }));
+        Rlgl.DisableBackfaceCulling(); // mirrored sprites turn their corners round
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _calls.Reset();
+        _clips.Clear();
+        _clipVersionInForce = _clips.Version;
+        _scissorOn = false;
+        _shaderInForce = ShaderKind.Normal;
+        _inFrame = true;
+    }
+
+    public void EndFrame()
+    {
+        if (!_inFrame) return;
+        int open = _clips.Clear();
+        if (open > 0) RenderLog.Write($"frame ended with {open} clip(s) still pushed");
+        if (_scissorOn) Raylib.EndScissorMode();
+        if (_shaderInForce != ShaderKind.Normal) Raylib.EndShaderMode();
+        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        if (KeepLastFrame) _capture.Grab(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndDrawing();
+        DrawCallCount = _calls.Count;
+        _inFrame = false;
+    }
+
+    public void DrawQuad(ITexture texture, in RectF source, in Quad destination, Color tint, ShaderKind shader = ShaderKind.Normal)
+    {
+        if (!_inFrame || texture is not RaylibTexture { IsLoaded: true } t || !PrepareClip()) return;
+        Emit(t.Texture.Id, 1f / t.Width, 1f / t.Height, source, destination, tint.ToPremultipliedBytes(), shader);
+    }
+
+    public void FillRect(in RectF rect, Color color)
+    {
+        if (!_inFrame || !PrepareClip()) return;
+        Emit(_white, 1f, 1f, new RectF(0, 0, 1, 1), Quad.FromRect(rect), color.ToPremultipliedBytes(), ShaderKind.Normal);
+    }
+
+    public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        if (!_inFrame || !PrepareClip()) return;
+        font.EnsureGlyphs(text);
+        var atlas = FontTextureFor(font);
+        var sink = new QuadSink(this, atlas, color.ToPremultipliedBytes());
+        TextLayout.Walk(font, text, position, size, ref sink);
+    }
+
+    public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size) => font.Measure(text, size);
+
+    public void PushClip(in RectF rect) => _clips.Push(rect);
+
+    public void PopClip()
+    {
+        if (!_clips.Pop()) RenderLog.Write("PopClip without a matching PushClip");
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        var frame = _capture.Read();
+        if (frame is null)
+        {
+            RenderLog.Write(KeepLastFrame
+                ? $"no finished frame to save as '{path}'"
+                : $"cannot save '{path}': keeping the last frame is turned off");
+            return false;
+        }
+        try
+        {
+            File.WriteAllBytes(path, ImageCodec.EncodePng(frame));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            RenderLog.Write($"cannot write screenshot '{path}': {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var atlas in _fontTextures.Values) Raylib.UnloadTexture(atlas.Texture);
+        _fontTextures.Clear();
+        _capture.Dispose();
+        if (_bright is { } bright) Raylib.UnloadShader(bright);
+    }
+
+    private void Emit(uint textureId, float invW, float invH, in RectF src, in Quad dst,
+        (byte R, byte G, byte B, byte A) c, ShaderKind shader)
+    {
+        if (_bright is null) shader = ShaderKind.Normal;
+        ApplyShader(shader);
+        _calls.Quad(textureId, shader, _clips.Version);
+        float u0 = src.X * invW, v0 = src.Y * invH, u1 = src.Right * invW, v1 = src.Bottom * invH;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(dst.TopLeft.X, dst.TopLeft.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(dst.BottomLeft.X, dst.BottomLeft.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(dst.BottomRight.X, dst.BottomRight.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(dst.TopRight.X, dst.TopRight.Y);
+        Rlgl.End();
+    }
+
+    /// <summary>Brings the GPU scissor in line with the clip stack; false when the clip is empty.</summary>
+    private bool PrepareClip()
+    {
+        var clip = _clips.Current;
+        if (clip is { IsEmpty: true }) return false;
+        if (_clips.Version == _clipVersionInForce) return true;
+        _clipVersionInForce = _clips.Version;
+        if (clip is { } r)
+        {
+            int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.Right) - x, (int)MathF.Ceiling(r.Bottom) - y);
+            _scissorOn = true;
+        }
+        else if (_scissorOn)
+        {
+            Raylib.EndScissorMode();
+            _scissorOn = false;
+        }
+        return true;
+    }
+
+    private void ApplyShader(ShaderKind shader)
+    {
+        if (shader == _shaderInForce) return;
+        if (shader == ShaderKind.Bright) Raylib.BeginShaderMode(_bright!.Value);
+        else Raylib.EndShaderMode();
+        _shaderInForce = shader;
+    }
+
+    private FontTexture FontTextureFor(Font font)
+    {
+        if (_fontTextures.TryGetValue(font, out var atlas) && atlas.Version == font.AtlasVersion) return atlas;
+        if (atlas.Texture.Id != 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(atlas.Texture);
+        }
+        Texture2D texture;
+        fixed (byte* pixels = font.AtlasPixels)
+        {
+            var id = Rlgl.LoadTexture(pixels, Font.AtlasWidth, font.AtlasHeight, PixelFormat.UncompressedGrayAlpha, 1);
+            texture = new Texture2D
+            {
+                Id = id, Width = Font.AtlasWidth, Height = font.AtlasHeight, Mipmaps = 1,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        atlas = new FontTexture(texture, font.AtlasVersion);
+        _fontTextures[font] = atlas;
+        return atlas;
+    }
+
+    private static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> into)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            into[i] = (byte)((rgba[i] * a + 127) / 255);
+            into[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
+            into[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            into[i + 3] = (byte)a;
+        }
+    }
+
+    private static Raylib_cs.Color ToRaylib(Color c) =>
+        new(Color.ToByte(c.r), Color.ToByte(c.g), Color.ToByte(c.b), Color.ToByte(c.a));
+
+    private readonly record struct FontTexture(Texture2D Texture, int Version);
+
+    private readonly struct QuadSink(RaylibRenderer renderer, FontTexture atlas, (byte, byte, byte, byte) color) : IGlyphSink
+    {
+        private const float InvWidth = 1f / Font.AtlasWidth;
+
+        public void Glyph(in RectF source, in RectF destination) =>
+            renderer.Emit(atlas.Texture.Id, InvWidth, 1f / atlas.Texture.Height, source, Quad.FromRect(destination),
+                color, ShaderKind.Normal);
+    }
+
+    private sealed class RaylibTexture(Texture2D texture) : ITexture
+    {
+        public Texture2D Texture { get; } = texture;
+        public int Width => Texture.Width;
+        public int Height => Texture.Height;
+        public bool IsLoaded { get; set; } = true;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Facetra.Engine.Rendering;
+
+/// <summary>Walks a string glyph by glyph the same way for every renderer.</summary>
+internal static class TextLayout
+{
+    /// <summary>
+    /// Calls <paramref name="emit"/> for every visible glyph with its source rectangle in the atlas and
+    /// its destination rectangle in window pixels.
+    /// </summary>
+    public static void Walk<TSink>(Font font, ReadOnlySpan<char> text, Vector2 position, float size, ref TSink sink)
+        where TSink : struct, IGlyphSink
+    {
+        float scale = size / font.PixelSize;
+        float penX = position.X, penY = position.Y;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value == '\n')
+            {
+                penX = position.X;
+                penY += font.LineHeight(size);
+                continue;
+            }
+            if (!font.TryGetGlyph(rune.Value, out var g)) continue;
+            if (g.HasPixels)
+            {
+                var dest = new RectF(penX + g.OffsetX * scale, penY + g.OffsetY * scale,
+                    g.Source.Width * scale, g.Source.Height * scale);
+                sink.Glyph(g.Source, dest);
+            }
+            penX += g.AdvanceX * scale;
+        }
+    }
+}
+
+internal interface IGlyphSink
+{
+    void Glyph(in RectF source, in RectF destination);
+}

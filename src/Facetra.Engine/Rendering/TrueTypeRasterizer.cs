@@ -1,0 +1,48 @@
+using Raylib_cs;
+
+namespace Facetra.Engine.Rendering;
+
+/// <summary>Rasterises TrueType glyphs with raylib's font loader, which needs no window or GPU.</summary>
+internal sealed unsafe class TrueTypeRasterizer : IGlyphRasterizer
+{
+    private readonly byte[] _fontFile;
+
+    public TrueTypeRasterizer(byte[] fontFile) => _fontFile = fontFile;
+
+    public RasterGlyph[] Rasterize(ReadOnlySpan<int> codepoints, int pixelSize)
+    {
+        if (codepoints.IsEmpty) return [];
+        GlyphInfo* glyphs;
+        fixed (byte* data = _fontFile)
+        fixed (int* cps = codepoints)
+        {
+            glyphs = Raylib.LoadFontData(data, _fontFile.Length, pixelSize, cps, codepoints.Length, FontType.Default);
+        }
+        if (glyphs == null) return [];
+        try
+        {
+            var result = new RasterGlyph[codepoints.Length];
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var g = glyphs[i];
+                int w = g.Image.Data == null ? 0 : g.Image.Width;
+                int h = g.Image.Data == null ? 0 : g.Image.Height;
+                var coverage = new byte[w * h];
+                if (w * h > 0) new ReadOnlySpan<byte>(g.Image.Data, w * h).CopyTo(coverage);
+                int advance = g.AdvanceX != 0 ? g.AdvanceX : w;
+                result[i] = new RasterGlyph(codepoints[i], g.OffsetX, g.OffsetY, advance, w, h, coverage);
+            }
+            return result;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+        }
+    }
+
+    /// <summary>True when the bytes look like a single TrueType/OpenType font (not a collection).</summary>
+    public static bool LooksLikeFont(byte[] b) =>
+        b.Length >= 12 && ((b[0] == 0 && b[1] == 1 && b[2] == 0 && b[3] == 0)
+                           || (b[0] == 'O' && b[1] == 'T' && b[2] == 'T' && b[3] == 'O')
+                           || (b[0] == 't' && b[1] == 'r' && b[2] == 'u' && b[3] == 'e'));
+}

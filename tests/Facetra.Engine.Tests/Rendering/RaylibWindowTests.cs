@@ -1,0 +1,90 @@
+using System.Numerics;
+using Facetra.Engine.Rendering;
+
+using Facetra.Engine;
+
+namespace EngineTests.Rendering;
+
+/// <summary>
+/// Opens the real window once (raylib has one window per process and its GL context belongs to the
+/// thread that made it), draws a known scene, saves the screenshot and reads its pixels back.
+/// </summary>
+public sealed class RaylibWindowTests
+{
+    private static readonly Color Paper = Color.FromBytes(0xF4, 0xF1, 0xEC);
+    private static readonly Color Ink = Color.FromBytes(0x2B, 0x2B, 0x2B);
+    private const string Chinese = "教程：拖动碎片到数字 123";
+
+    [WindowFact]
+    public void Window_draws_sprites_text_clips_and_highlight_into_the_screenshot()
+    {
+        var screenshot = Path.Combine(Path.GetTempPath(), $"facetra-window-{Environment.ProcessId}.png");
+        using (var host = new RaylibHost(new WindowOptions { Size = (600, 800), Audio = false }))
+        {
+            var r = host.Renderer;
+            var font = Font.LoadFile(TestAssets.BundledFontPath)!;
+            var red = r.CreateTexture(ImageData.Filled(64, 64, Color.FromBytes(200, 40, 40)));
+            var dark = r.CreateTexture(ImageData.Filled(8, 8, Color.FromBytes(40, 40, 40)));
+            long allocatedAfterFirstFrame = 0;
+            for (int frame = 0; frame < 3; frame++)
+            {
+                if (frame == 1) allocatedAfterFirstFrame = GC.GetAllocatedBytesForCurrentThread();
+                r.BeginFrame(Paper);
+                r.DrawQuad(red, new RectF(0, 0, 64, 64), Quad.FromRect(new RectF(50, 50, 100, 100)), Color.white);
+                // Mirrored corners: the same quad turned round must still show.
+                r.DrawQuad(red, new RectF(0, 0, 64, 64),
+                    new Quad(new(300, 50), new(200, 50), new(200, 150), new(300, 150)), Color.white);
+                r.DrawQuad(dark, new RectF(0, 0, 8, 8), Quad.FromRect(new RectF(350, 50, 60, 60)), Color.white);
+                r.DrawQuad(dark, new RectF(0, 0, 8, 8), Quad.FromRect(new RectF(450, 50, 60, 60)), Color.white, ShaderKind.Bright);
+                r.PushClip(new RectF(50, 600, 100, 100));
+                r.PushClip(new RectF(100, 550, 200, 100)); // intersects to (100,600)-(150,650)
+                r.FillRect(new RectF(0, 500, 600, 300), Color.FromBytes(30, 90, 200));
+                r.PopClip();
+                r.PopClip();
+                for (int i = 0; i < 5; i++)
+                    r.DrawText(font, Chinese, new Vector2(40, 220 + i * 70), 24 + i * 8, Ink);
+                r.EndFrame();
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirstFrame);
+            // red + its mirror | dark | dark bright | clipped fill | text after the clip
+            Assert.Equal(5, r.DrawCallCount);
+            Assert.True(r.SaveScreenshot(screenshot));
+        }
+
+        var shot = ImageCodec.Decode(File.ReadAllBytes(screenshot));
+        Assert.Equal((600, 800), (shot.Width, shot.Height));
+        AssertNear((200, 40, 40), shot.GetPixel(100, 100), "sprite");
+        AssertNear((200, 40, 40), shot.GetPixel(250, 100), "mirrored sprite");
+        AssertNear((0xF4, 0xF1, 0xEC), shot.GetPixel(175, 100), "background between sprites");
+        var normal = shot.GetPixel(380, 80);
+        var bright = shot.GetPixel(480, 80);
+        Assert.True(bright.R > normal.R + 40, $"bright {bright} should be clearly lighter than normal {normal}");
+        AssertNear((30, 90, 200), shot.GetPixel(125, 625), "inside both clips");
+        AssertNear((0xF4, 0xF1, 0xEC), shot.GetPixel(75, 625), "inside the outer clip only");
+        AssertNear((0xF4, 0xF1, 0xEC), shot.GetPixel(125, 575), "inside the inner clip only");
+
+        // The 24 px line: dark ink inside its box, nothing but paper just below it.
+        var box = new RectF(40, 220, 0, 24);
+        using var probe = new HeadlessRenderer(600, 800);
+        var size = probe.MeasureText(Font.LoadFile(TestAssets.BundledFontPath)!, Chinese, 24);
+        box = box with { Width = size.X };
+        Assert.True(CountDark(shot, box) > 100, "the Chinese text should leave dark pixels in its box");
+        Assert.Equal(0, CountDark(shot, new RectF(40, 250, size.X, 30)));
+        File.Delete(screenshot);
+    }
+
+    private static int CountDark(ImageData image, RectF area)
+    {
+        int dark = 0;
+        for (int y = (int)area.Y; y < (int)area.Bottom; y++)
+        for (int x = (int)area.X; x < (int)area.Right; x++)
+            if (image.GetPixel(x, y).R < 120) dark++;
+        return dark;
+    }
+
+    private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual, string what)
+    {
+        bool near = Math.Abs(expected.R - actual.R) <= 3 && Math.Abs(expected.G - actual.G) <= 3 && Math.Abs(expected.B - actual.B) <= 3;
+        Assert.True(near, $"{what}: expected about {expected}, found {actual}");
+    }
+}

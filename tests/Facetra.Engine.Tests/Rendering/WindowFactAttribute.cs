@@ -1,0 +1,14 @@
+using Facetra.Engine.Rendering;
+
+using Facetra.Engine;
+
+namespace EngineTests.Rendering;
+
+/// <summary>A test that opens a real window; skipped with the reason when there is no display.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!RaylibHost.HasDisplay) Skip = "no display (DISPLAY is unset): run under xvfb-run to open the window";
+    }
+}
