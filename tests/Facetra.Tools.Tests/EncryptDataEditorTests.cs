@@ -1,0 +1,85 @@
+using System.Text;
+using Facetra.EncryptData;
+using Facetra.Engine;
+
+namespace Facetra.Tools.Tests;
+
+public sealed class EncryptDataEditorTests : IDisposable
+{
+    private readonly TempDir _data = new();
+    private readonly List<string> _log = new();
+    private readonly Action<string> _oldSink = Debug.Sink;
+
+    public EncryptDataEditorTests()
+    {
+        Directory.CreateDirectory(_data.Sub("DataConfig", "pic"));
+        Directory.CreateDirectory(_data.Sub("Resources", "EncryptData"));
+        File.Copy(Path.Combine(RepoFiles.Resources, "EncryptData", "AESEncryptCode.prefab"), _data.Sub("Resources", "EncryptData", "AESEncryptCode.prefab"));
+        Debug.Sink = _log.Add;
+    }
+
+    public void Dispose()
+    {
+        Debug.Sink = _oldSink;
+        _data.Dispose();
+    }
+
+    private void Source(string name, string text) => File.WriteAllText(_data.Sub("DataConfig", "pic", name), text);
+    private void OutputFolder(string name) => Directory.CreateDirectory(_data.Sub("Resources", "Image", name));
+    private string Output(string name) => _data.Sub("Resources", "Image", name, name + "_J.json");
+
+    [Theory]
+    [InlineData("/d/DataConfig/pic/77.json", "77")]
+    [InlineData("/d/DataConfig/pic/1024_v2.json", "1024")]
+    [InlineData("/d/DataConfig/pic/12.old.json", "12")]
+    [InlineData("/d/DataConfig/pic/5_a_b.json", "5")]
+    // The cut is at the first "pic" anywhere in the path.
+    [InlineData("/epic/DataConfig/pic/9.json", "DataConfig")]
+    public void GetName_takes_the_file_name_up_to_its_first_dot_and_underscore(string path, string name) =>
+        Assert.Equal(name, EncryptDataEditor.GetName(path));
+
+    [Fact]
+    public void Run_enciphers_each_json_file_into_its_picture_folder_and_logs_it()
+    {
+        Source("77.json", "{\"data_list\":[]}");
+        Source("78_draft.json", "{\"a\":1}");
+        Source("79.JSON", "{}");
+        Source("80.json.bak", "{}");
+        Source("81.jsonx", "{}");
+        Directory.CreateDirectory(_data.Sub("DataConfig", "pic", "82"));
+        File.WriteAllText(_data.Sub("DataConfig", "pic", "82", "82.json"), "{}");
+        OutputFolder("77");
+        OutputFolder("78");
+
+        Assert.Equal(0, Facetra.EncryptData.Program.Run(_data.Path));
+
+        var cipher = new GameContent(_data.Sub("Resources")).Cipher;
+        string line = File.ReadAllText(Output("77"));
+        Assert.EndsWith(Environment.NewLine, line);
+        Assert.Equal("{\"data_list\":[]}", cipher.Decipher(Convert.FromBase64String(line.TrimEnd())));
+        Assert.Equal("{\"a\":1}", cipher.Decipher(Convert.FromBase64String(File.ReadAllText(Output("78")).TrimEnd())));
+        Assert.Equal(["77", "78"], Directory.GetDirectories(_data.Sub("Resources", "Image")).Select(Path.GetFileName).Order());
+        Assert.Equal("------------------------------EncryptData Start", _log[0]);
+        Assert.Contains("write path " + Output("77"), _log);
+        Assert.Equal("------------------------------EncryptData Finsih", _log[^1]);
+    }
+
+    [Fact]
+    public void Run_overwrites_an_older_longer_output()
+    {
+        Source("5.json", "{}");
+        OutputFolder("5");
+        File.WriteAllText(Output("5"), new string('A', 1000));
+        Assert.Equal(0, Facetra.EncryptData.Program.Run(_data.Path));
+        Assert.Equal(24 + Environment.NewLine.Length, File.ReadAllText(Output("5"), Encoding.UTF8).Length);
+    }
+
+    [Fact]
+    public void Missing_output_folder_stops_the_run_without_the_closing_line()
+    {
+        Source("6.json", "{}");
+        Assert.Equal(1, Facetra.EncryptData.Program.Run(_data.Path));
+        Assert.DoesNotContain("------------------------------EncryptData Finsih", _log);
+        Assert.Contains(_log, l => l.StartsWith("Exception:", StringComparison.Ordinal) && l.Contains("6_J.json"));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using Facetra.Authoring.Cli;
+using Facetra.Authoring.Art;
+using Facetra.Authoring.Pictures;
+using SkiaSharp;
+
+namespace Facetra.Authoring;
+
+internal static class Commands
+{
+    public static int Picture(Options o)
+    {
+        string source = o.Required("source"), tid = o.Required("id"), outDir = o.Required("out");
+        int regions = o.Int("regions");
+        var defaults = FitOptions.ForSource(regions, source);
+        var fit = defaults with
+        {
+            Superpixels = o.Int("superpixels", defaults.Superpixels),
+            Tolerance = Number(o, "tolerance", defaults.Tolerance),
+            FlatTolerance = Number(o, "flat-tolerance", defaults.FlatTolerance),
+            Compactness = Number(o, "compactness", defaults.Compactness),
+            ShapeWeight = Number(o, "shape", defaults.ShapeWeight),
+            MinThickness = Number(o, "thickness", defaults.MinThickness),
+            MinOutlineRatio = Number(o, "outline-ratio", defaults.MinOutlineRatio),
+        };
+        var cipher = MeshCipher.FromResources(RepoPaths.Resources(o));
+        o.RejectUnknown();
+        var timer = Stopwatch.StartNew();
+        var picture = PictureFitter.Fit(SourceImage.Load(source, 1024, Framing.Default), fit);
+        BundleWriter.Write(picture, tid, outDir, cipher.Encipher);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{tid}: {picture.Regions.Count} regions, smallest {picture.Regions.Min(r => r.Shape.Polygon.Area):0}, labels fit {picture.LabelFitShare * 100:0.0} %, {timer.Elapsed.TotalSeconds:0.00} s -> {outDir}"));
+        return 0;
+    }
+
+    public static int BuildAll(Options o)
+    {
+        string content = RepoPaths.Content(o), resources = RepoPaths.Resources(o);
+        string? fixtures = o.Optional("fixtures") ?? (o.Optional("content") == null ? Path.Combine(RepoPaths.Root(), "tests", "fixtures", "bundles") : null);
+        o.RejectUnknown();
+        var cipher = MeshCipher.FromResources(resources);
+        Content.ContentBuilder.BuildPictures(content, resources, fixtures, cipher);
+        BuildArt(content, resources);
+        return 0;
+    }
+
+    public static int Atlas(Options o) => RunArt(o, (content, resources) => AtlasBuilder.Build(Path.Combine(content, "icons"), resources));
+    public static int Backgrounds(Options o) => RunArt(o, (_, resources) => Facetra.Authoring.Art.Backgrounds.Build(resources));
+    public static int Promo(Options o) => RunArt(o, (_, resources) => PromoImages.Build(resources));
+    public static int Music(Options o) => RunArt(o, (_, resources) => MusicSynth.WriteWav(MusicPath(resources), MusicSynth.Render()));
+
+    private static string MusicPath(string resources) => Path.Combine(resources, "Audio", "Bg", "bgmusic_0.wav");
+
+    private static void BuildArt(string content, string resources)
+    {
+        AtlasBuilder.Build(Path.Combine(content, "icons"), resources);
+        Facetra.Authoring.Art.Backgrounds.Build(resources);
+        PromoImages.Build(resources);
+        MusicSynth.WriteWav(MusicPath(resources), MusicSynth.Render());
+        Console.WriteLine("atlas, backgrounds, promotional images and music written");
+    }
+
+    private static int RunArt(Options o, Action<string, string> build)
+    {
+        string content = RepoPaths.Content(o), resources = RepoPaths.Resources(o);
+        o.RejectUnknown();
+        build(content, resources);
+        return 0;
+    }
+
+    public static int Sheet(Options o)
+    {
+        var dirs = o.Required("pictures").Split(',', StringSplitOptions.RemoveEmptyEntries);
+        string outPath = o.Required("out");
+        var cipher = MeshCipher.FromResources(RepoPaths.Resources(o));
+        o.RejectUnknown();
+        ContactSheet.Write(dirs, cipher, outPath);
+        Console.WriteLine($"sheet of {dirs.Length} bundles -> {outPath}");
+        return 0;
+    }
+
+    private static double Number(Options o, string name, double fallback)
+    {
+        string? text = o.Optional(name);
+        if (text == null) return fallback;
+        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v)
+            ? v : throw new UsageException($"--{name} must be a number, got '{text}'");
+    }
+
+    public static int Measure(Options o)
+    {
+        string source = o.Required("source"), dir = o.Required("picture");
+        var cipher = MeshCipher.FromResources(RepoPaths.Resources(o));
+        o.RejectUnknown();
+        var report = PictureMeasure.Run(source, dir, cipher);
+        Console.WriteLine(report.ToText());
+        return 0;
+    }
+}

@@ -1,0 +1,94 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text;
+using Facetra.Authoring.Pictures;
+using SkiaSharp;
+
+namespace Facetra.Authoring.Content;
+
+/// <summary>Rebuilds every picture bundle and both catalogues from the manifest, pictures in parallel.</summary>
+internal static class ContentBuilder
+{
+    public const int PictureSize = 1024;
+    public static readonly string[] CatalogueNames = ["ranking_classic.json", "ranking_ios.json"];
+
+    public static void BuildPictures(string contentDir, string resourcesDir, string? fixturesDir, MeshCipher cipher)
+    {
+        var manifest = Manifest.Load(Path.Combine(contentDir, "manifest.json"));
+        var jobs = manifest.Pictures.Select(p => (entry: p, dir: Path.Combine(resourcesDir, "test", p.Id))).ToList();
+        if (fixturesDir != null) jobs.AddRange(manifest.Fixtures.Select(p => (entry: p, dir: Path.Combine(fixturesDir, "test", p.Id))));
+
+        RemoveStaleBundles(Path.Combine(resourcesDir, "test"), manifest.Pictures.Select(p => p.Id));
+        var failures = new ConcurrentBag<string>();
+        var timer = Stopwatch.StartNew();
+        Parallel.ForEach(jobs, job =>
+        {
+            try
+            {
+                var sw = Stopwatch.StartNew();
+                var picture = BuildOne(contentDir, job.entry);
+                BundleWriter.Write(picture, job.entry.Id, job.dir, cipher.Encipher);
+                Console.WriteLine($"{job.entry.Id}: {picture.Regions.Count} regions, labels fit {picture.LabelFitShare * 100:0}%, {sw.Elapsed.TotalSeconds:0.0} s");
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException)
+            {
+                failures.Add($"{job.entry.Id}: {e.Message}");
+            }
+        });
+        Console.WriteLine($"{jobs.Count} bundles in {timer.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores");
+        if (!failures.IsEmpty) throw new InvalidDataException("some pictures failed:\n" + string.Join("\n", failures.Order()));
+
+        WriteCatalogues(manifest.Pictures, Path.Combine(resourcesDir, "DataConfig"));
+        if (fixturesDir != null) WriteFixtureFolder(manifest, resourcesDir, fixturesDir);
+    }
+
+    /// <summary>
+    /// The fixtures form a small resource folder of their own: their bundles, a catalogue of them and
+    /// the key holder they were enciphered with, so game tests can load them as the game would.
+    /// </summary>
+    private static void WriteFixtureFolder(Manifest manifest, string resourcesDir, string fixturesDir)
+    {
+        RemoveStaleBundles(Path.Combine(fixturesDir, "test"), manifest.Fixtures.Select(p => p.Id));
+        WriteCatalogues(manifest.Fixtures, Path.Combine(fixturesDir, "DataConfig"));
+        string keyHolder = Path.Combine("EncryptData", "AESEncryptCode.prefab");
+        Directory.CreateDirectory(Path.Combine(fixturesDir, "EncryptData"));
+        File.Copy(Path.Combine(resourcesDir, keyHolder), Path.Combine(fixturesDir, keyHolder), overwrite: true);
+    }
+
+    public static FittedPicture BuildOne(string contentDir, PictureEntry entry)
+    {
+        var framing = new Framing(SKColor.Parse(entry.Backdrop[0]), SKColor.Parse(entry.Backdrop[1]), entry.Fill,
+            entry.Offset.ElementAtOrDefault(0), entry.Offset.ElementAtOrDefault(1));
+        string path = Path.Combine(contentDir, entry.Source);
+        var source = SourceImage.Load(path, PictureSize, framing);
+        return PictureFitter.Fit(source, FitOptions.ForSource(entry.Regions, path));
+    }
+
+    /// <summary>The catalogue: entries in manifest order with "id", "order" and "bg".</summary>
+    public static string CatalogueJson(IReadOnlyList<PictureEntry> pictures)
+    {
+        var sb = new StringBuilder("[\n");
+        for (int i = 0; i < pictures.Count; i++)
+        {
+            var p = pictures[i];
+            sb.Append($"  {{ \"id\": \"{p.Id}\", \"order\": {p.Order}, \"bg\": {p.Bg} }}");
+            sb.Append(i + 1 < pictures.Count ? ",\n" : "\n");
+        }
+        return sb.Append("]\n").ToString();
+    }
+
+    private static void WriteCatalogues(IReadOnlyList<PictureEntry> pictures, string dataConfigDir)
+    {
+        Directory.CreateDirectory(dataConfigDir);
+        string json = CatalogueJson(pictures);
+        foreach (var name in CatalogueNames) File.WriteAllText(Path.Combine(dataConfigDir, name), json, new UTF8Encoding(false));
+    }
+
+    private static void RemoveStaleBundles(string testDir, IEnumerable<string> keep)
+    {
+        if (!Directory.Exists(testDir)) return;
+        var wanted = keep.ToHashSet();
+        foreach (var dir in Directory.GetDirectories(testDir))
+            if (!wanted.Contains(Path.GetFileName(dir))) Directory.Delete(dir, recursive: true);
+    }
+}

@@ -1,0 +1,61 @@
+using Facetra.Data;
+using SkiaSharp;
+
+namespace Facetra.Authoring.Pictures;
+
+/// <summary>
+/// A review sheet: per bundle, the coloured picture, the template as the board tints it, every piece
+/// laid at its home over that template, and the pieces spread out loose.
+/// </summary>
+internal static class ContactSheet
+{
+    private const int Cell = 384;
+    private const float BoardTint = 0.48f;
+
+    public static void Write(IReadOnlyList<string> bundleDirs, MeshCipher cipher, string outPath)
+    {
+        using var sheet = new SKBitmap(new SKImageInfo(Cell * 4, Cell * bundleDirs.Count, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(sheet);
+        canvas.Clear(new SKColor(0xF4, 0xF1, 0xEC));
+        for (int row = 0; row < bundleDirs.Count; row++) DrawRow(canvas, bundleDirs[row], cipher, row * Cell);
+        BundleWriter.SavePng(sheet, outPath);
+    }
+
+    private static void DrawRow(SKCanvas canvas, string dir, MeshCipher cipher, int top)
+    {
+        string tid = Path.GetFileName(Path.GetFullPath(dir).TrimEnd('/'));
+        var mesh = new DataPrism();
+        mesh.Load(tid, Facetra.Engine.Json.JsonData.Parse(cipher.Decipher(File.ReadAllBytes(Path.Combine(dir, tid + "_J.bytes")))));
+        using var coloured = SKImage.FromEncodedData(Path.Combine(dir, tid + "_C.png"));
+        using var template = SKImage.FromEncodedData(Path.Combine(dir, tid + "_M.png"));
+        int size = coloured.Width;
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        using var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(122, 122, 122), SKBlendMode.Modulate) };
+
+        canvas.DrawImage(coloured, SKRect.Create(0, top, Cell, Cell), sampling);
+        canvas.DrawImage(template, SKRect.Create(Cell, top, Cell, Cell), sampling, tint);
+
+        using var board = SKSurface.Create(new SKImageInfo(size, size));
+        board.Canvas.DrawImage(template, 0, 0, sampling, tint);
+        var pieces = mesh.midPointList.Select(p => (p, image: SKImage.FromEncodedData(Path.Combine(dir, p.index + ".png")))).ToList();
+        foreach (var (p, image) in pieces)
+        {
+            var home = Ownership.HomeBox(p, image.Width, image.Height, size);
+            board.Canvas.DrawImage(image, home.Left, home.Top);
+        }
+        using (var snap = board.Snapshot()) canvas.DrawImage(snap, SKRect.Create(Cell * 2, top, Cell, Cell), sampling);
+
+        // Loose pieces in a grid, scaled to fit their cells.
+        int columns = (int)Math.Ceiling(Math.Sqrt(pieces.Count));
+        float slot = (float)Cell / Math.Max(1, columns);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var image = pieces[i].image;
+            float scale = Math.Min(slot * 0.9f / image.Width, slot * 0.9f / image.Height);
+            float x = Cell * 3 + (i % columns) * slot + (slot - image.Width * scale) / 2;
+            float y = top + (i / columns) * slot + (slot - image.Height * scale) / 2;
+            canvas.DrawImage(image, SKRect.Create(x, y, image.Width * scale, image.Height * scale), sampling);
+        }
+        foreach (var (_, image) in pieces) image.Dispose();
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using NetTopologySuite.Geometries;
+using NetTopologySuite.Geometries.Prepared;
+using SkiaSharp;
+
+namespace Facetra.Authoring.Pictures;
+
+/// <param name="Tolerance">How far straightening may move an edge next to a region of distinct colour.</param>
+/// <param name="FlatTolerance">The same between regions that barely differ, so calm areas turn into bold facets.</param>
+/// <param name="Compactness">Weight of position in the merge cost, which keeps regions of even size.</param>
+/// <param name="MinThickness">Half the side of the square that must fit in a region to hold a number.</param>
+/// <param name="MinOutlineRatio">Area over outline length below which a region counts as thin too (0: not used).</param>
+/// <param name="JoinContrast">Colour difference (Delta E) under which a thin region joins a neighbour whole.</param>
+/// <param name="ShapeWeight">Weight of raggedness in the merge cost, which keeps regions round enough for a number.</param>
+/// <param name="LineArt">A drawing with ink lines: region colours leave out stray pixels of a line the region cut through.</param>
+internal sealed record FitOptions(int Regions, int Superpixels = 1500, int MinArea = 1750, double Tolerance = 7.0,
+    double FlatTolerance = 12.0, double FlatContrast = 12.0, double Compactness = 10.0, double MinThickness = 12.0,
+    double JoinContrast = 25.0, double ShapeWeight = 2.0, bool LineArt = false, double MinOutlineRatio = 0)
+{
+    public const int MaxRegions = 300;
+
+    /// <summary>
+    /// The settings for a source. A drawing's ink lines are part of its look: bands of ink wide enough
+    /// stay pieces, told from too thin ones by area over outline, and the even, compact regions of
+    /// strong position weighting suit its flat fills. Stray ink is left out of region colours.
+    /// </summary>
+    public static FitOptions ForSource(int regions, string path) => SourceImage.IsDrawing(path)
+        ? new FitOptions(regions) { LineArt = true, MinThickness = 0, MinOutlineRatio = 5, Compactness = 20, ShapeWeight = 0 }
+        : new FitOptions(regions);
+
+    public Thinness Thinness => new(MinThickness, MinOutlineRatio);
+
+    public void Validate()
+    {
+        if (Regions < 1 || Regions > MaxRegions) throw new ArgumentOutOfRangeException(nameof(Regions), $"regions must be 1..{MaxRegions}, got {Regions}");
+        if (Superpixels < Regions) throw new ArgumentOutOfRangeException(nameof(Superpixels), "superpixels must be at least the region count");
+    }
+}
+
+/// <summary>
+/// The picture pipeline: SLIC superpixels, greedy merging to the wanted count with regions too thin
+/// for a number dissolved into their neighbours, boundary tracing, coverage simplification, label
+/// placement and numbering.
+/// </summary>
+internal static class PictureFitter
+{
+    // Merging aims a little above the minimum so straightening cannot push a region under it.
+    private const double AreaMargin = 1.05;
+    private const int ReadingBand = 96;
+
+    public static FittedPicture Fit(RgbaImage source, FitOptions options)
+    {
+        options.Validate();
+        if (source.Width != source.Height) throw new ArgumentException("the source must be square");
+        int size = source.Width;
+        var lab = LabImage.FromRgba(Blurred(source));
+        var superpixels = Slic.Segment(lab, options.Superpixels);
+        int minArea = (int)(options.MinArea * AreaMargin);
+        // Thin regions get dissolved, so the first merge aims above the count by as many as that loses.
+        var trial = RegionMerger.Merge(superpixels, lab, options.Regions, minArea, options.Compactness, options.ShapeWeight);
+        int thin = ThinRegions.Count(trial, options.Thinness);
+        var generous = thin == 0 ? trial
+            : RegionMerger.Merge(superpixels, lab, Math.Min(superpixels.Count, options.Regions + thin), minArea, options.Compactness, options.ShapeWeight);
+        var dissolved = ThinRegions.Dissolve(generous, lab, options.Thinness, options.JoinContrast, out var handedOver);
+        var merged = RegionMerger.Merge(dissolved, lab, options.Regions, minArea, options.Compactness, options.ShapeWeight);
+        var rings = BoundaryTracer.Trace(merged);
+        var shapes = RegionShapes.Build(rings, size, Tolerances(merged, lab, options), options.MinArea);
+        var colours = RegionColours.Compute(merged, source, handedOver, options.LineArt);
+
+        var prepared = shapes.Select(s => PreparedGeometryFactory.Prepare(s.Polygon)).ToArray();
+        var numbered = Number(shapes, prepared, size);
+        var regions = new FittedRegion[numbered.Length];
+        Parallel.For(0, numbered.Length, i =>
+        {
+            var shape = numbered[i];
+            var (point, fits) = LabelFit.Place(shape, prepared[shape.Label], LabelFit.Digits(i + 1));
+            regions[i] = Place(i + 1, shape, colours[shape.Label], point, fits, size);
+        });
+        return new FittedPicture(size, regions, BorderColour(source));
+    }
+
+    /// <summary>
+    /// Numbers the regions. Short numbers need less room, so the regions that hold the fewest digits
+    /// get the one- and two-digit numbers; within each digit length the numbers run in reading order.
+    /// </summary>
+    private static RegionShape[] Number(RegionShape[] shapes, IPreparedGeometry[] prepared, int size)
+    {
+        int Capacity(RegionShape s)
+        {
+            for (int digits = 3; digits >= 1; digits--)
+                if (LabelFit.Place(s, prepared[s.Label], digits).Fits) return digits;
+            return 0;
+        }
+        var capacity = new int[shapes.Length];
+        Parallel.For(0, shapes.Length, i => capacity[i] = Capacity(shapes[i]));
+        var byRoom = shapes.Select((s, i) => (shape: s, capacity: capacity[i]))
+            .OrderBy(t => t.capacity).ThenBy(t => t.shape.LabelRoom).ThenBy(t => t.shape.Label)
+            .Select(t => t.shape).ToArray();
+        var result = new List<RegionShape>(shapes.Length);
+        for (int start = 0, digits = 1; start < byRoom.Length; digits++)
+        {
+            int end = Math.Min(byRoom.Length, (int)Math.Pow(10, digits) - 1);
+            result.AddRange(byRoom[start..end]
+                .OrderBy(s => (int)Math.Floor((size / 2.0 - s.LabelPoint.Y) / ReadingBand))
+                .ThenBy(s => s.LabelPoint.X)
+                .ThenBy(s => s.Label));
+            start = end;
+        }
+        return result.ToArray();
+    }
+
+    private static FittedRegion Place(int index, RegionShape shape, SKColor colour, Coordinate label, bool labelFits, int size)
+    {
+        var env = shape.Polygon.EnvelopeInternal;
+        double half = size / 2.0;
+        // Whole-pixel box of the region (pixel coordinates, y down); the piece image adds one pixel around it.
+        int left = (int)Math.Floor(env.MinX + half), right = (int)Math.Ceiling(env.MaxX + half);
+        int top = (int)Math.Floor(half - env.MaxY), bottom = (int)Math.Ceiling(half - env.MinY);
+        var box = new SKRectI(Math.Max(0, left - 1), Math.Max(0, top - 1), Math.Min(size, right + 1), Math.Min(size, bottom + 1));
+        var target = new Vector2((float)((box.Left + box.Right) / 2.0 - half), (float)(half - (box.Top + box.Bottom) / 2.0));
+        var touch = new Vector2((right - left) / 2f, (bottom - top) / 2f);
+        var number = new Vector2((float)label.X, (float)label.Y);
+        return new FittedRegion(index, shape, colour, box, target, touch, number, labelFits);
+    }
+
+    /// <summary>Per region: the flat tolerance unless some neighbour differs from it by more than the flat contrast.</summary>
+    private static double[] Tolerances(LabelMap map, LabImage lab, FitOptions options)
+    {
+        var sums = new double[map.Count * 4];
+        var neighbours = new HashSet<(int, int)>();
+        int w = map.Width;
+        for (int i = 0; i < map.Labels.Length; i++)
+        {
+            int r = map.Labels[i];
+            sums[r * 4] += lab.L[i]; sums[r * 4 + 1] += lab.A[i]; sums[r * 4 + 2] += lab.B[i]; sums[r * 4 + 3]++;
+            if (i % w + 1 < w && map.Labels[i + 1] != r) neighbours.Add((r, map.Labels[i + 1]));
+            if (i + w < map.Labels.Length && map.Labels[i + w] != r) neighbours.Add((r, map.Labels[i + w]));
+        }
+        var tolerance = Enumerable.Repeat(options.FlatTolerance, map.Count).ToArray();
+        foreach (var (a, b) in neighbours)
+        {
+            double dl = sums[a * 4] / sums[a * 4 + 3] - sums[b * 4] / sums[b * 4 + 3];
+            double da = sums[a * 4 + 1] / sums[a * 4 + 3] - sums[b * 4 + 1] / sums[b * 4 + 3];
+            double db = sums[a * 4 + 2] / sums[a * 4 + 3] - sums[b * 4 + 2] / sums[b * 4 + 3];
+            if (Math.Sqrt(dl * dl + da * da + db * db) > options.FlatContrast)
+                tolerance[a] = tolerance[b] = options.Tolerance;
+        }
+        return tolerance;
+    }
+
+    // A light blur keeps photo grain and SVG hairlines from steering the superpixels.
+    private static RgbaImage Blurred(RgbaImage source)
+    {
+        using var bitmap = source.ToBitmap();
+        using var image = SKImage.FromBitmap(bitmap);
+        using var surface = SKSurface.Create(new SKImageInfo(source.Width, source.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var paint = new SKPaint { ImageFilter = SKImageFilter.CreateBlur(0.8f, 0.8f, SKShaderTileMode.Clamp) };
+        surface.Canvas.DrawImage(image, 0, 0, paint);
+        using var snapshot = surface.Snapshot();
+        using var result = SKBitmap.FromImage(snapshot);
+        return RgbaImage.FromBitmap(result);
+    }
+
+    private static SKColor BorderColour(RgbaImage source)
+    {
+        long r = 0, g = 0, b = 0, n = 0;
+        int w = source.Width, h = source.Height;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                if (x != 0 && y != 0 && x != w - 1 && y != h - 1) continue;
+                int i = (y * w + x) * 4;
+                r += source.Pixels[i]; g += source.Pixels[i + 1]; b += source.Pixels[i + 2]; n++;
+            }
+        return new SKColor((byte)(r / n), (byte)(g / n), (byte)(b / n));
+    }
+}

@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json.Nodes;
+using Facetra.Data;
+using SkiaSharp;
+
+namespace Facetra.Authoring.Pictures;
+
+internal sealed record MeasureReport(
+    QualityReport Quality, int Regions, double SmallestArea, double LabelFitShare, int DisconnectedRegions)
+{
+    public string ToText() => string.Create(CultureInfo.InvariantCulture,
+        $"psnr {Quality.Psnr:0.00} dB\nssim {Quality.Ssim:0.000}\ndelta_e76 {Quality.MeanDeltaE:0.00}\n" +
+        $"regions {Regions}\nsmallest_area {SmallestArea:0}\nlabels_fit {LabelFitShare * 100:0.0} %\ndisconnected {DisconnectedRegions}");
+}
+
+/// <summary>
+/// Measures a written bundle against its source. Region areas come from the pieces themselves:
+/// each pixel is shared among the pieces covering it in proportion to their alpha, so the overlap
+/// at shared edges splits evenly and the areas add up to the whole picture.
+/// </summary>
+internal static class PictureMeasure
+{
+    public static MeasureReport Run(string sourcePath, string bundleDir, MeshCipher cipher)
+    {
+        string tid = Path.GetFileName(Path.GetFullPath(bundleDir).TrimEnd(Path.DirectorySeparatorChar));
+        var coloured = LoadRgba(Path.Combine(bundleDir, tid + "_C.png"));
+        var source = SourceImage.Load(sourcePath, coloured.Width, Framing.Default);
+        var quality = Quality.Compare(source, coloured);
+
+        var mesh = new DataPrism();
+        mesh.Load(tid, Facetra.Engine.Json.JsonData.Parse(cipher.Decipher(File.ReadAllBytes(Path.Combine(bundleDir, tid + "_J.bytes")))));
+        var ownership = Ownership.FromPieces(mesh, bundleDir, coloured.Width);
+
+        double smallest = double.MaxValue;
+        int fits = 0, disconnected = 0;
+        foreach (var p in mesh.midPointList)
+        {
+            smallest = Math.Min(smallest, ownership.Area(p.index));
+            if (ownership.LabelFits(p)) fits++;
+            if (!ownership.IsConnected(p)) disconnected++;
+        }
+        return new MeasureReport(quality, mesh.amount, mesh.amount == 0 ? 0 : smallest,
+            mesh.amount == 0 ? 0 : (double)fits / mesh.amount, disconnected);
+    }
+
+    internal static RgbaImage LoadRgba(string path)
+    {
+        using var bitmap = SKBitmap.Decode(path) ?? throw new InvalidDataException($"not a readable image: {path}");
+        return RgbaImage.FromBitmap(bitmap);
+    }
+}

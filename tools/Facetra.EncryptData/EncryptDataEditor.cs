@@ -1,0 +1,49 @@
+using Facetra.Content;
+using Facetra.Engine;
+
+namespace Facetra.EncryptData;
+
+/// <summary>
+/// Enciphers the plain mesh files under the data folder's "DataConfig/pic" and writes each as one
+/// line of Base64 to "Resources/Image/NAME/NAME_J.json". Runs when the component starts.
+/// </summary>
+public sealed class EncryptDataEditor : Behaviour
+{
+    private static string SourceFolder => Application.dataPath + "/DataConfig/pic";
+
+    protected override void Start()
+    {
+        Debug.Log("------------------------------EncryptData Start");
+        EncryptFiles(GetPicJosnList());
+        Debug.Log("------------------------------EncryptData Finsih");
+    }
+
+    public void EncryptData() => EncryptFiles(GetPicJosnList());
+
+    /// <summary>Files directly in the source folder whose extension is exactly ".json".</summary>
+    public List<string> GetPicJosnList() =>
+        Directory.GetFiles(SourceFolder)
+            .Where(f => string.Equals(Path.GetExtension(f), ".json", StringComparison.Ordinal))
+            .ToList();
+
+    public void EncryptFiles(List<string> listFiles)
+    {
+        foreach (var path in listFiles)
+        {
+            string name = GetName(path);
+            byte[] bytes = File.ReadAllBytes(path);
+            string text = AESEncryptTool.Instance.Encrypt(bytes);
+            string output = Application.dataPath + "/Resources/Image/" + name + "/" + name + "_J.json";
+            FileHelper.WriteFile(output, text);
+            Debug.Log("write path " + output);
+        }
+    }
+
+    /// <summary>The picture name: the source file's name up to its first "." and then its first "_".</summary>
+    public static string GetName(string path)
+    {
+        string fromPic = path.Substring(path.IndexOf("pic", StringComparison.Ordinal));
+        string fileName = fromPic.Split('/')[1];
+        return fileName.Split('.')[0].Split('_')[0];
+    }
+}
