@@ -1,10 +1,22 @@
+using Facetra.Startup;
+
 namespace Facetra;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("Facetra: the game is not assembled yet.");
-        return 0;
+        if (args is ["--help"] or ["-h"])
+        {
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
+        }
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Facetra: {error}");
+            return 2;
+        }
+        return GameLauncher.Run(options);
     }
 }

@@ -1,0 +1,113 @@
+using System.Collections;
+using System.Globalization;
+using System.Security.Cryptography;
+using Facetra.Data;
+using Facetra.Engine;
+using Facetra.Startup;
+
+namespace Facetra.Content;
+
+/// <summary>
+/// Turns picture bundles ("test/TID/") into what the game uses: for the gallery, the mesh data and the
+/// tile image, once per picture and asynchronously; for the board, the template and piece images.
+/// </summary>
+public sealed class AssetsLoader : Behaviour
+{
+    public const string BUNDLE_FOLDER = "test/";
+
+    private readonly List<string> _menuTexureLoadPendingList = new();
+    private readonly List<string> _menuTexureLoadFinishList = new();
+    private readonly Dictionary<int, Texture2D?> _gameTexturePieces = new();
+    private Texture2D? _gameTextureMesh;
+
+    public static AssetsLoader Instance => SceneSingleton.Get<AssetsLoader>("AssetsLoader");
+
+    public static string BundlePath(string TID) => BUNDLE_FOLDER + TID + "/";
+
+    /// <summary>Starts the gallery step of <paramref name="TID"/> unless it has started or finished already.</summary>
+    public void LoadMenuItemImage(string TID)
+    {
+        if (_menuTexureLoadFinishList.Contains(TID) || _menuTexureLoadPendingList.Contains(TID)) return;
+        _menuTexureLoadPendingList.Add(TID);
+        StartCoroutine(ParseBundle(TID));
+    }
+
+    public bool IsPending(string TID) => _menuTexureLoadPendingList.Contains(TID);
+
+    public bool IsFinished(string TID) => _menuTexureLoadFinishList.Contains(TID);
+
+    private IEnumerator ParseBundle(string TID)
+    {
+        var meshRequest = Resources.LoadAsync(BundlePath(TID) + TID + "_J");
+        yield return meshRequest;
+        if (meshRequest.asset is TextAsset mesh)
+        {
+            // Unreadable mesh data leaves the picture pending: its tile keeps loading and never opens.
+            if (!TryCacheMesh(TID, mesh)) yield break;
+        }
+        else
+        {
+            Debug.LogWarning($"picture {TID}: no mesh file {BundlePath(TID)}{TID}_J");
+        }
+
+        var colourPath = BundlePath(TID) + TID + "_C";
+        var colourRequest = Resources.LoadAsync(colourPath);
+        yield return colourRequest;
+        if (colourRequest.asset is Texture2D texture) LoadMenuItemImageCallback(TID, texture);
+        else Debug.LogWarning($"picture {TID}: no picture image {colourPath}; its tile stays loading");
+    }
+
+    private static bool TryCacheMesh(string TID, TextAsset mesh)
+    {
+        try
+        {
+            var text = AESEncryptTool.Instance.Decipher(mesh.bytes);
+            PrismDataManager.Instance.dataPrismGroup.SetPrism(TID, text);
+            return true;
+        }
+        catch (Exception e) when (e is CryptographicException or ArgumentException)
+        {
+            Debug.LogWarning($"picture {TID}: mesh file does not decipher ({e.Message}); its tile stays loading");
+        }
+        catch (PrismDataException e)
+        {
+            Debug.LogWarning(e.Message + "; its tile stays loading");
+        }
+        return false;
+    }
+
+    /// <summary>Delivers the tile image of <paramref name="TID"/> to the pool and to the tile waiting for it.</summary>
+    public void LoadMenuItemImageCallback(string TID, Texture2D tex)
+    {
+        _menuTexureLoadFinishList.Add(TID);
+        _menuTexureLoadPendingList.Remove(TID);
+        UITexturePoolManager.Instance.AddTexture2D(TID, tex);
+        AssetImageHandler.Instance.Dispatch(true, TID, tex);
+    }
+
+    /// <summary>Loads the template and piece images of <paramref name="TID"/> for the board, forgetting the last picture's.</summary>
+    public void GenGameTexture(string TID)
+    {
+        _gameTextureMesh = null;
+        _gameTexturePieces.Clear();
+
+        var folder = BundlePath(TID);
+        _gameTextureMesh = Resources.Load<Texture2D>(folder + TID + "_M");
+        if (_gameTextureMesh == null) Debug.LogWarning($"picture {TID}: no template image {folder}{TID}_M");
+
+        var prism = PrismDataManager.Instance.dataPrismGroup.GetPrism(TID);
+        if (prism == null) return;
+        var missing = new List<int>();
+        for (var n = 1; n <= prism.amount; n++)
+        {
+            var piece = Resources.Load<Texture2D>(folder + n.ToString(CultureInfo.InvariantCulture));
+            _gameTexturePieces[n] = piece;
+            if (piece == null) missing.Add(n);
+        }
+        if (missing.Count > 0) Debug.LogWarning($"picture {TID}: piece images missing: {string.Join(", ", missing)}");
+    }
+
+    public Texture2D? GetGameMeshTexture() => _gameTextureMesh;
+
+    public Texture2D? GetGamePieceTexture(int i) => _gameTexturePieces.GetValueOrDefault(i);
+}

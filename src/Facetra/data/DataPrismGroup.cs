@@ -1,0 +1,48 @@
+using System.Text.Json;
+using Facetra.Engine.Json;
+
+namespace Facetra.Data;
+
+/// <summary>The parsed mesh data of every picture read so far, by picture identifier, for the whole run.</summary>
+public sealed class DataPrismGroup
+{
+    private readonly Dictionary<string, DataPrism> _dicPrisms = new();
+
+    public IReadOnlyDictionary<string, DataPrism> dicPrisms => _dicPrisms;
+
+    /// <summary>
+    /// Parses the plain mesh text of <paramref name="TID"/> and caches it. Throws
+    /// <see cref="PrismDataException"/> for text that is not a playable mesh; nothing is cached then.
+    /// A picture already cached keeps its first data, since others hold references to it.
+    /// </summary>
+    public DataPrism SetPrism(string TID, string content)
+    {
+        if (_dicPrisms.TryGetValue(TID, out var cached)) return cached;
+        var prism = Parse(TID, content);
+        _dicPrisms.Add(TID, prism);
+        return prism;
+    }
+
+    public DataPrism? GetPrism(string TID) => _dicPrisms.GetValueOrDefault(TID);
+
+    /// <summary>Reads mesh text into a checked <see cref="DataPrism"/> without caching it.</summary>
+    public static DataPrism Parse(string TID, string content)
+    {
+        JsonData root;
+        try
+        {
+            root = JsonData.Parse(content);
+        }
+        catch (JsonException e)
+        {
+            throw new PrismDataException(TID, "not valid JSON (" + e.Message + ")", e);
+        }
+        if (!root.IsObject) throw new PrismDataException(TID, "the root is not a JSON object");
+
+        var prism = new DataPrism();
+        prism.Load(TID, root);
+        var problem = prism.FindIndexProblem();
+        if (problem != null) throw new PrismDataException(TID, problem);
+        return prism;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Collections;
+using System.Numerics;
+using Facetra.Data;
+using Facetra.Engine;
+using Facetra.Player;
+using Facetra.Startup;
+
+namespace Facetra.Play;
+
+/// <summary>
+/// The picture in play: which pieces lie loose on the board and which are home, how many are home,
+/// and the moment the picture is complete. The board renders from it and changes it.
+/// </summary>
+public sealed class PrismLevel : Behaviour
+{
+    /// <summary>Time between completion and the board's finished look.</summary>
+    public const float FINISH_REFRESH_DELAY = 0.4f;
+
+    private string _TID = "";
+    private List<Piece> _singlePieceList = new();
+    private List<Piece> _attachPieceList = new();
+    private int _piecesAmount;
+    private int _pieceCount;
+    private bool _isUpdateFinish;
+
+    public static PrismLevel Instance => SceneSingleton.Get<PrismLevel>("PrismLevel");
+
+    public string TID => _TID;
+    public IReadOnlyList<Piece> singlePieceList => _singlePieceList;
+    public IReadOnlyList<Piece> attachPieceList => _attachPieceList;
+    public int pieceCount => _pieceCount;
+    public int piecesAmount => _piecesAmount;
+
+    /// <summary>Completion: the finished flag and the progress are stored; the daily schedule opens here.</summary>
+    public event Action? PictureCompleted;
+    /// <summary>The delayed refresh after completion: the top bar shows its finish button, the board its finished look.</summary>
+    public event Action? FinishRefreshDue;
+
+    /// <summary>Loads the saved state of <paramref name="TID"/>; its mesh data must be cached already.</summary>
+    public void Create(string TID)
+    {
+        _TID = TID;
+        var player = PrismPlayer.Instance;
+        _singlePieceList = player.GetPieces(PrismPlayer.SINGLE_PIECE, TID);
+        _singlePieceList.Sort();
+        _attachPieceList = player.GetPieces(PrismPlayer.ATTACH_PIECE, TID);
+        _attachPieceList.Sort();
+        _pieceCount = player.GetPictureProgress(TID);
+
+        var prism = PrismDataManager.Instance.dataPrismGroup.GetPrism(TID);
+        _piecesAmount = prism?.amount ?? 0;
+        // Without its mesh data the picture's size is unknown; arming the check would finish it at once.
+        _isUpdateFinish = prism != null;
+        if (prism == null) Debug.LogError($"picture {TID}: entered without its mesh data; it cannot complete");
+    }
+
+    public void SaveLevel()
+    {
+        _isUpdateFinish = false;
+        SaveOneStepLevel();
+    }
+
+    public void SaveOneStepLevel()
+    {
+        var player = PrismPlayer.Instance;
+        player.SetPictureProgress(_TID, _pieceCount);
+        player.SetPieces(PrismPlayer.SINGLE_PIECE, _TID, _singlePieceList);
+        player.SetPieces(PrismPlayer.ATTACH_PIECE, _TID, _attachPieceList);
+    }
+
+    public bool IsHadSinglePieces() => _singlePieceList.Count > 0;
+
+    public void ClearSinglePieces()
+    {
+        _singlePieceList.Clear();
+        PrismPlayer.Instance.SetPieces(PrismPlayer.SINGLE_PIECE, _TID, _singlePieceList);
+    }
+
+    public void AddFinishOnePieceCount() => _pieceCount++;
+
+    /// <summary>A piece dropped on the board; dropped again it moves and keeps its place in the list.</summary>
+    public void AddSinglePiece(int index, Vector2 pos)
+    {
+        foreach (var piece in _singlePieceList)
+        {
+            if (piece.index != index) continue;
+            piece.UpdatePos(pos);
+            return;
+        }
+        _singlePieceList.Add(Piece.Create(index, pos.X, pos.Y));
+    }
+
+    public void RemoveSinglePiece(int index)
+    {
+        for (var i = _singlePieceList.Count - 1; i >= 0; i--)
+        {
+            if (_singlePieceList[i].index != index) continue;
+            _singlePieceList.RemoveAt(i);
+            return;
+        }
+    }
+
+    public void AddAttachPiece(int index, Vector2 pos) => _attachPieceList.Add(Piece.Create(index, pos.X, pos.Y));
+
+    protected override void Update() => UpdateFinish();
+
+    /// <summary>The completion check, every frame in both stages; fires once per arming.</summary>
+    public void UpdateFinish()
+    {
+        if (!_isUpdateFinish || _pieceCount < _piecesAmount) return;
+        PrismPlayer.Instance.SetPictureFinish(_TID, true);
+        SaveLevel();
+        PictureCompleted?.Invoke();
+        StartCoroutine(RefreshAfterFinish(FINISH_REFRESH_DELAY));
+    }
+
+    private IEnumerator RefreshAfterFinish(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        FinishRefreshDue?.Invoke();
+    }
+
+    /// <summary>A piece off the strip: its number, its position in the piece layer and its stored text.</summary>
+    public sealed class Piece : IComparable<Piece>
+    {
+        private Piece(int index) => this.index = index;
+
+        public int index { get; }
+        public float x { get; private set; }
+        public float y { get; private set; }
+        public string str { get; private set; } = "";
+
+        public static Piece Create(int i, float posX, float posY)
+        {
+            var piece = new Piece(i);
+            piece.Move(posX, posY);
+            return piece;
+        }
+
+        public void UpdatePos(Vector2 pos) => Move(pos.X, pos.Y);
+
+        private void Move(float posX, float posY)
+        {
+            x = posX;
+            y = posY;
+            str = index + "," + PrefsNumber.Format(x) + "," + PrefsNumber.Format(y);
+        }
+
+        /// <summary>Larger numbers first; any piece after a missing one.</summary>
+        public int CompareTo(Piece? other) => other == null ? 1 : other.index.CompareTo(index);
+
+        public override string ToString() => str;
+    }
+}

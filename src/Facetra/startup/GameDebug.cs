@@ -1,0 +1,11 @@
+using Facetra.Engine;
+
+namespace Facetra.Startup;
+
+/// <summary>The debug switches, placed on the scene object "GameDebug"; all off for a release.</summary>
+public sealed class GameDebug : Behaviour
+{
+    public bool DEBUG;
+    public bool DELETELOCALDATA;
+    public bool TEST_SERVER_DATA;
+}

@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Facetra.Startup;
+
+public enum PlatformChoice { Android, Ios }
+
+/// <summary>What the command line asks of this run.</summary>
+public sealed record LaunchOptions
+{
+    public string? DataDir { get; init; }
+    public string? Picture { get; init; }
+    public int Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public bool Autoplay { get; init; }
+    public bool ExitOnComplete { get; init; }
+    public (int Width, int Height)? Window { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool Log { get; init; }
+    public bool? Debug { get; init; }
+    public bool? DeleteLocalData { get; init; }
+    public PlatformChoice? Platform { get; init; }
+
+    public const string Usage =
+        "usage: Facetra [--data-dir DIR] [--picture TID] [--frames N] [--screenshot FILE] [--headless] [--autoplay] " +
+        "[--exit-on-complete] [--window WxH] [--fullscreen] [--log] [--debug] [--delete-local-data] [--platform android|ios]";
+
+    /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--")) return args[++i];
+                return null;
+            }
+            switch (arg)
+            {
+                case "--data-dir": o = o with { DataDir = Value() ?? Fail(ref error, "--data-dir needs a folder") }; break;
+                case "--picture": o = o with { Picture = Value() ?? Fail(ref error, "--picture needs a picture id") }; break;
+                case "--screenshot": o = o with { Screenshot = Value() ?? Fail(ref error, "--screenshot needs a file name") }; break;
+                case "--frames":
+                    var n = Value();
+                    if (n == null || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        Fail(ref error, "--frames needs a positive whole number");
+                    else o = o with { Frames = frames };
+                    break;
+                case "--window":
+                    var size = ParseSize(Value());
+                    if (size == null) Fail(ref error, "--window needs a size like 576x1024");
+                    else o = o with { Window = size };
+                    break;
+                case "--platform":
+                    var p = Value();
+                    if (p == "android") o = o with { Platform = PlatformChoice.Android };
+                    else if (p == "ios") o = o with { Platform = PlatformChoice.Ios };
+                    else Fail(ref error, "--platform must be android or ios");
+                    break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--exit-on-complete": o = o with { ExitOnComplete = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--log": o = o with { Log = true }; break;
+                case "--debug": o = o with { Debug = true }; break;
+                case "--delete-local-data": o = o with { DeleteLocalData = true }; break;
+                default: Fail(ref error, $"unknown argument '{arg}'"); break;
+            }
+            if (error != null) return null;
+        }
+        return o;
+    }
+
+    private static string? Fail(ref string? error, string message)
+    {
+        error ??= message;
+        return null;
+    }
+
+    private static (int, int)? ParseSize(string? text)
+    {
+        if (text == null) return null;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)) return null;
+        if (w < 64 || h < 64 || w > 16384 || h > 16384) return null;
+        return (w, h);
+    }
+}

@@ -1,0 +1,58 @@
+using System.Collections;
+using System.Diagnostics;
+using Facetra.Content;
+using Facetra.Data;
+using Facetra.Engine;
+using Debug = Facetra.Engine.Debug;
+
+namespace Facetra.Startup;
+
+/// <summary>
+/// Opens the picture named on the command line as a tap on its gallery tile would: its bundle is read
+/// first (mesh data and tile image), then the game stage is entered.
+/// </summary>
+public static class LaunchPicture
+{
+    /// <summary>
+    /// How long to wait for the bundle before giving up and staying in the menu. Real time, not game
+    /// time: loading is real work, and a headless run's game time races ahead of it.
+    /// </summary>
+    public static readonly TimeSpan LOAD_TIMEOUT = TimeSpan.FromSeconds(10);
+
+    public static IEnumerator Enter(string TID, TimeSpan timeout)
+    {
+        if (PrismDataManager.Instance.dataPictureGroup.GetImage(TID) == null)
+        {
+            Debug.LogError($"--picture {TID}: no such picture in the catalogue; staying in the menu");
+            GiveUp();
+            yield break;
+        }
+
+        var loader = AssetsLoader.Instance;
+        loader.LoadMenuItemImage(TID);
+        var waiting = Stopwatch.StartNew();
+        while (!loader.IsFinished(TID))
+        {
+            // A bundle that does not decipher or lacks its picture stays pending for good.
+            if (waiting.Elapsed >= timeout)
+            {
+                Debug.LogError($"--picture {TID}: its bundle did not load; staying in the menu");
+                GiveUp();
+                yield break;
+            }
+            yield return null;
+        }
+
+        PrismUIManager.Instance.UISettingPlayOut();
+        var stages = PrismStageManager.Instance;
+        stages.CurrentTID = TID;
+        stages.SwitchStage(PrismStageManager.STAGE.GAME);
+    }
+
+    // A run that waits for the picture's completion would otherwise wait for ever.
+    private static void GiveUp()
+    {
+        if (Scene.Current?.TryGetService<LaunchOptions>()?.ExitOnComplete == true)
+            Application.Quit(GameLauncher.ExitPictureNotOpened);
+    }
+}

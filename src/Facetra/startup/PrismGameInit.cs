@@ -1,0 +1,67 @@
+using System.Globalization;
+using Facetra.Board;
+using Facetra.Content;
+using Facetra.Data;
+using Facetra.Engine;
+using Facetra.Engine.Rendering;
+
+namespace Facetra.Startup;
+
+/// <summary>
+/// Brings every manager up in a fixed order when the scene starts, then watches the back key and
+/// offers to quit while the menu is showing.
+/// </summary>
+public sealed class PrismGameInit : Behaviour
+{
+    public const string RELEASE_LOG_START = "---------------------Facetra_Srart---------------------------";
+    public const string RELEASE_LOG_END = "---------------------Facetra_End-----------------------------";
+
+    protected override void Start()
+    {
+        PlatformVersionManager.Instance.Init();
+        PrismSDKConstant.Instance.Init();
+        DebugManager.Instance.Init();
+        AssetManager.Instance.Init();
+        PrismDataManager.Instance.LoadData();
+        PrismUIManager.Instance.ShowLoading();
+        GameInit();
+
+        if (gameObject.Scene?.TryGetService<LaunchOptions>()?.Picture is { } picture)
+            StartCoroutine(LaunchPicture.Enter(picture, LaunchPicture.LOAD_TIMEOUT));
+    }
+
+    /// <summary>The second half of start-up, from the memory rule to the removal of the loading cover.</summary>
+    public void GameInit()
+    {
+        SystemInfoManager.Instance.Init();
+        UITexturePoolManager.Instance.Load();
+        UILabelPoolManager.Instance.Load();
+        PrismManager.Instance.Init();
+        PrismUIManager.Instance.Init();
+        TipsManager.Instance.Init();
+        PrismStageManager.Instance.SwitchStage(PrismStageManager.STAGE.MENU);
+        AndroidReleaseLog();
+        PrismUIManager.Instance.HideLoading();
+    }
+
+    /// <summary>The build's identity, on every platform, straight to the engine log.</summary>
+    public void AndroidReleaseLog()
+    {
+        Debug.Log(RELEASE_LOG_START);
+        Debug.Log("PackageName:" + CurrentBundleVersion.packageName);
+        Debug.Log("Version:" + string.Format(CultureInfo.InvariantCulture, "{0:N1}", CurrentBundleVersion.version)
+                  + "_" + CurrentBundleVersion.AndroidVersionCode.ToString(CultureInfo.InvariantCulture));
+        Debug.Log("SDKType:" + PlatformVersionManager.Instance.GetVersion());
+        Debug.Log(RELEASE_LOG_END);
+    }
+
+    protected override void Update()
+    {
+        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (PrismStageManager.Instance.stage != PrismStageManager.STAGE.MENU) return;
+        var texts = PrismDataManager.Instance.dataLocalizationGroup;
+        PrismUIManager.Instance.ShowUIConfirmPanel(OnQuitCallback, texts.GetText("exit_title"), texts.GetText("exit_content"));
+    }
+
+    public void OnQuitCallback() => Application.Quit();
+}

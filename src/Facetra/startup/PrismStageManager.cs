@@ -1,0 +1,64 @@
+using Facetra.Content;
+using Facetra.Data;
+using Facetra.Engine;
+using Facetra.Player;
+
+namespace Facetra.Startup;
+
+/// <summary>The current stage (menu or game), the picture to play, and the steps of a switch between them.</summary>
+public sealed class PrismStageManager : Behaviour
+{
+    public enum STAGE
+    {
+        MENU = 0,
+        GAME = 1,
+    }
+
+    private STAGE _stage = STAGE.MENU;
+
+    public static PrismStageManager Instance => SceneSingleton.Get<PrismStageManager>("PrismStageManager");
+
+    public STAGE stage => _stage;
+
+    /// <summary>The picture to play or being played; written before a switch to the game stage.</summary>
+    public string CurrentTID { get; set; } = "";
+
+    public void SwitchStage(STAGE stage)
+    {
+        // Without its mesh data a picture cannot be built or completed; stay where we are.
+        if (stage == STAGE.GAME && PrismDataManager.Instance.dataPrismGroup.GetPrism(CurrentTID) == null)
+        {
+            Debug.LogError($"picture '{CurrentTID}' cannot be entered: its mesh data has not been read");
+            return;
+        }
+
+        _stage = stage;
+        if (stage == STAGE.GAME) EnterGame();
+        else EnterMenu();
+    }
+
+    private void EnterGame()
+    {
+        var canvas = PrismManager.Instance.prismCanvas;
+        canvas.SetUITopPanelVisible(true);
+        PrismUIManager.Instance.UISettingPlayOut();
+        PrismPlayer.Instance.AddMyPictureList(CurrentTID);
+        PrismUIManager.Instance.SetMenuPanelVisible(false);
+        AssetsLoader.Instance.GenGameTexture(CurrentTID);
+        PrismManager.Instance.Create(CurrentTID);
+        canvas.UpdateTopPanel();
+
+        if (DebugManager.Instance.IsDebug()) return;
+        var player = PrismPlayer.Instance;
+        if (player.GetShowNovice()) return;
+        // Once per installation: the first picture ever entered.
+        player.SetShowNovice(true);
+        PrismUIManager.Instance.ShowUINovicePanel();
+    }
+
+    private static void EnterMenu()
+    {
+        PrismUIManager.Instance.UISettingPlayOut();
+        PrismUIManager.Instance.SetMenuPanelVisible(true);
+    }
+}

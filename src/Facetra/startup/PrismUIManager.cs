@@ -1,0 +1,92 @@
+using System.Globalization;
+using Facetra.Engine;
+using Facetra.Engine.Ui;
+using Facetra.Panels;
+
+namespace Facetra.Startup;
+
+/// <summary>
+/// The one place that opens panels: each is a fresh copy of its template under the UI root, set up
+/// with its own Init. Also builds the resource paths of picture and background images.
+/// </summary>
+public sealed class PrismUIManager : Behaviour
+{
+    public const string UI_ROOT = "GameUIRoot";
+    public const string UI_TEXT_TIPS = "UI/UITextTips";
+    public const string UI_CONFIRM_PANEL = "UI/UIConfirmPanel";
+    public const string UI_NOVICE_PANEL = "UI/UINovicePanel";
+    public const string UI_LOADING_PANEL = "UI/UILoadingPanel";
+
+    private GameObject? _UIRoot;
+    private UILoadingPanel? _UILoadingPanel;
+
+    public static PrismUIManager Instance => SceneSingleton.Get<PrismUIManager>("PrismUIManager");
+
+    public void Init() => _UIRoot = FindUIRoot();
+
+    /// <summary>
+    /// Shows or hides the menu panel (the menu stage shows it, the game stage hides it). The menu panel
+    /// is not built yet, so for now there is nothing to show or hide.
+    /// </summary>
+    public void SetMenuPanelVisible(bool isVisible) { }
+
+    /// <summary>Closes the settings pop-ups: the game's; the menu's joins with the menu panel.</summary>
+    public void UISettingPlayOut() => PrismManager.Instance.prismCanvas.UISettingPlayOut();
+
+    /// <summary>A toast with an already localised text.</summary>
+    public void ShowTextTips(string text) => Open<UITextTipsPR>(UI_TEXT_TIPS, _UIRoot)?.Init(text);
+
+    /// <summary>A question with confirm and cancel; <paramref name="onPanelConfirm"/> runs on confirm.</summary>
+    public void ShowUIConfirmPanel(Action? onPanelConfirm, string title, string content) =>
+        Open<UIConfirmPanel>(UI_CONFIRM_PANEL, _UIRoot)?.Init(onPanelConfirm, title, content);
+
+    public void ShowUINovicePanel() => Open<UINovicePanel>(UI_NOVICE_PANEL, _UIRoot)?.Init();
+
+    /// <summary>The start-up cover; it runs before <see cref="Init"/>, so it finds the root itself.</summary>
+    public void ShowLoading()
+    {
+        _UILoadingPanel = Open<UILoadingPanel>(UI_LOADING_PANEL, FindUIRoot());
+        _UILoadingPanel?.Init();
+    }
+
+    public void HideLoading()
+    {
+        if (_UILoadingPanel == null) return;
+        _UILoadingPanel.Closed();
+        _UILoadingPanel = null;
+    }
+
+    public static string GetColorImagePath(string TID) => "Image/" + TID + "/" + TID + "_C";
+
+    public static string GetLargeBgImagePath(int i) => "TextureBG/L_" + i.ToString(CultureInfo.InvariantCulture);
+
+    public static string GetSmallBgImagePath(int i) => "TextureBG/S_" + i.ToString(CultureInfo.InvariantCulture);
+
+    private static GameObject FindUIRoot()
+    {
+        var root = GameObject.Find(UI_ROOT);
+        Assert.assert(root != null, "the scene has no " + UI_ROOT + " object");
+        return root!;
+    }
+
+    /// <summary>A new copy of the template under the root, or null (logged) when the template is missing or lacks its panel.</summary>
+    private static T? Open<T>(string path, GameObject? root) where T : Component
+    {
+        if (root == null)
+        {
+            Debug.LogError($"panel {path} cannot open before the panel factory found {UI_ROOT}");
+            return null;
+        }
+        if (Resources.Load<GameObject>(path) is not { } template)
+        {
+            Debug.LogError($"panel template {path} is missing");
+            return null;
+        }
+        var instance = UITools.AddChild(root, template);
+        var panel = instance.GetComponent<T>();
+        if (panel != null) return panel;
+        Debug.LogError($"panel template {path} has no {typeof(T).Name}");
+        Destroy(instance);
+        return null;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Facetra.Engine.Rendering;
+
+namespace GameTests.Fixtures;
+
+/// <summary>Writes tiny picture bundles, the key holder and the catalogue into a temp resource folder.</summary>
+public sealed class TestBundles
+{
+    public const string Key = "0123456789abcdef";
+    public const string IV = "fedcba9876543210";
+
+    public TestBundles(string root)
+    {
+        Root = root;
+        Directory.CreateDirectory(root);
+    }
+
+    public string Root { get; }
+
+    public void KeyHolder(string cryptKey = Key, string cryptIV = IV) =>
+        Write("EncryptData/AESEncryptCode.prefab",
+            $$"""{ "name": "AESEncryptCode", "components": [ { "type": "AEDEncryptCode", "CryptIV": "{{cryptIV}}", "CryptKey": "{{cryptKey}}" } ] }""");
+
+    public void Catalogue(string fileName, string json) => Write("DataConfig/" + fileName, json);
+
+    /// <summary>A mesh file listing the regions (x, y, index), enciphered with the test key.</summary>
+    public static string MeshJson(params (float X, float Y, int Index)[] regions)
+    {
+        var entries = regions.Select(r =>
+            string.Create(CultureInfo.InvariantCulture, $"[{r.X}, {r.Y}, 10, 12, {r.X + 1}, {r.Y - 1}, {r.Index}]"));
+        return $$"""{ "bg_color": [0.5, 0.25, 1, 1], "print_color": [0, 0, 0, 1], "data_list": [{{string.Join(", ", entries)}}] }""";
+    }
+
+    public void Mesh(string tid, string plainJson) => WriteBytes($"test/{tid}/{tid}_J.bytes", Encipher(Encoding.UTF8.GetBytes(plainJson)));
+
+    public void MeshBytes(string tid, byte[] bytes) => WriteBytes($"test/{tid}/{tid}_J.bytes", bytes);
+
+    /// <summary>A whole bundle: mesh with regions 1..pieces, the coloured picture, the template and every piece image.</summary>
+    public void Picture(string tid, int pieces)
+    {
+        Mesh(tid, MeshJson(Enumerable.Range(1, pieces).Select(i => (i * 10f, -i * 5f, i)).ToArray()));
+        Image($"test/{tid}/{tid}_C", 8, 8);
+        Image($"test/{tid}/{tid}_M", 16, 16);
+        for (var i = 1; i <= pieces; i++) Image($"test/{tid}/{i}", 2 + i, 2);
+    }
+
+    public void Image(string path, int width, int height)
+    {
+        var rgba = new byte[width * height * 4];
+        Array.Fill(rgba, (byte)200);
+        WriteBytes(path + ".png", ImageCodec.EncodePng(new ImageData(width, height, rgba)));
+    }
+
+    public void Delete(string relativeFile) => File.Delete(Path.Combine(Root, relativeFile));
+
+    public static byte[] Encipher(byte[] plain, string key = Key, string iv = IV)
+    {
+        using var aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(key);
+        return aes.EncryptCbc(plain, Encoding.UTF8.GetBytes(iv), PaddingMode.PKCS7);
+    }
+
+    public void Write(string relativeFile, string text) => WriteBytes(relativeFile, Encoding.UTF8.GetBytes(text));
+
+    public void WriteBytes(string relativeFile, byte[] bytes)
+    {
+        var path = Path.Combine(Root, relativeFile);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Facetra.Engine;
+using Facetra.Engine.Rendering;
+using Facetra.Engine.Ui;
+using Facetra.Startup;
+
+namespace GameTests.Support;
+
+/// <summary>
+/// The whole game, booted headless as the launcher boots it: the real main scene and resource folder,
+/// a preference store in a temp data folder, a virtual clock stepped 1/60 s per frame, scripted input
+/// through the host, and the engine log captured. <see cref="Restart"/> boots again on the same data.
+/// </summary>
+public sealed class GameHarness : IDisposable
+{
+    private static readonly DateTime Start = new(2026, 12, 23, 9, 0, 0, DateTimeKind.Utc);
+
+    private readonly Action<string> _previousSink = Debug.Sink;
+    private readonly bool _previousLogEnabled = Debug.logEnabled;
+    private readonly bool _ownsDataFolder;
+    private readonly List<string> _log = new();
+    private PreferenceStore _prefs = null!;
+    private HeadlessHost _host = null!;
+
+    public GameHarness(LaunchOptions? options = null, string? resourceRoot = null)
+    {
+        Options = options ?? new LaunchOptions { Headless = true };
+        ResourceRoot = resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources");
+        DataFolder = Options.DataDir ?? Directory.CreateTempSubdirectory("facetra-flow-").FullName;
+        _ownsDataFolder = Options.DataDir == null;
+        Debug.logEnabled = true;
+        Debug.Sink = line => { lock (_log) _log.Add(line); };
+        Boot();
+    }
+
+    public LaunchOptions Options { get; private set; }
+    public string ResourceRoot { get; }
+    public string DataFolder { get; }
+    public VirtualClock Clock { get; private set; } = null!;
+    public Scene Scene { get; private set; } = null!;
+    public GameHost Loop { get; private set; } = null!;
+    public HeadlessRenderer Renderer => _host.Renderer;
+    public ScriptedInput Input => _host.Input;
+
+    /// <summary>The engine log lines since the last boot, in order.</summary>
+    public List<string> Log
+    {
+        get { lock (_log) return _log.ToList(); }
+    }
+
+    private void Boot()
+    {
+        _prefs = PreferenceStore.Open(DataFolder, line => { lock (_log) _log.Add(line); });
+        PlayerPrefs.Use(_prefs);
+        Application.persistentDataPath = DataFolder;
+        Application.Reset();
+        Facetra.Engine.Input.Reset();
+        Clock = new VirtualClock(Start);
+        Time.UseClock(Clock);
+        _host = new HeadlessHost();
+        var store = new ResourceStore(ResourceRoot, _host.Renderer);
+        Resources.Use(store);
+        GameBoot.RegisterComponents();
+        Scene = Scene.Create();
+        GameBoot.LoadMainScene(Scene, store, Options);
+        Loop = new GameHost(_host, Scene, store, new HostOptions { FixedStep = true, ClearColor = Look.AppBackground });
+    }
+
+    public void Frames(int count = 1)
+    {
+        for (var i = 0; i < count; i++) Loop.RunFrame();
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds; fails after ten seconds of real time. (Loads
+    /// finish in real time while game time races ahead, so a frame budget would be a guess.)
+    /// </summary>
+    public void RunUntil(Func<bool> done, string? what = null)
+    {
+        var waiting = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && waiting.Elapsed < RealTimeLimit) Loop.RunFrame();
+        Assert.True(done(), (what ?? "the condition did not hold in time") + "; log:\n" + string.Join("\n", Log));
+    }
+
+    private static readonly TimeSpan RealTimeLimit = TimeSpan.FromSeconds(10);
+
+    /// <summary>Runs frames for that many seconds of game time.</summary>
+    public void Wait(double seconds) => Frames((int)Math.Ceiling(seconds / GameHost.FixedFrameSeconds));
+
+    /// <summary>Where an object of the UI is on the window, in pixels.</summary>
+    public Vector2 ScreenPoint(GameObject go)
+    {
+        var root = UITools.FindInParents<UIRoot>(go) ?? GameObject.Find("GameUIRoot")!.GetComponent<UIRoot>()!;
+        return root.WorldToScreen(go.transform.position);
+    }
+
+    /// <summary>A mouse click on the object's centre through the host's input, and the frames it takes.</summary>
+    public void Click(GameObject go)
+    {
+        Input.Click(ScreenPoint(go));
+        Frames(3);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="steps"/> frames and releases there (window pixels).</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 10)
+    {
+        Input.MoveMouse(from).PressMouse();
+        Frames(1);
+        for (var i = 1; i <= steps; i++)
+        {
+            Input.MoveMouse(Vector2.Lerp(from, to, i / (float)steps));
+            Frames(1);
+        }
+        Input.ReleaseMouse();
+        Frames(2);
+    }
+
+    public void TapKey(KeyCode key)
+    {
+        Input.TapKey(key);
+        Frames(2);
+    }
+
+    /// <summary>The texts drawn in the last frame.</summary>
+    public List<string> DrawnTexts() =>
+        Renderer.LastFrame.Where(c => c.Kind == DrawKind.Text && c.Text != null).Select(c => c.Text!).ToList();
+
+    /// <summary>Closes the game and boots it again on the same data folder, as a player restarting it; the log starts afresh.</summary>
+    public void Restart(LaunchOptions? options = null)
+    {
+        Shutdown();
+        if (options != null) Options = options;
+        lock (_log) _log.Clear();
+        Boot();
+    }
+
+    private void Shutdown()
+    {
+        Scene.Dispose();
+        PlayerPrefs.Use(null);
+        _prefs.Dispose();
+        _host.Dispose();
+    }
+
+    public void Dispose()
+    {
+        Shutdown();
+        Debug.Sink = _previousSink;
+        Debug.logEnabled = _previousLogEnabled;
+        Time.UseClock(new SystemClock());
+        Application.Reset();
+        if (!_ownsDataFolder) return;
+        try { Directory.Delete(DataFolder, recursive: true); }
+        catch (IOException) { }
+    }
+}
