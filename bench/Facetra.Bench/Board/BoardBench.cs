@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Globalization;
+using Facetra.Engine.Rendering;
+using Facetra.Startup;
+
+namespace Facetra.Bench.Board;
+
+/// <summary>
+/// The board's figures on the shipped pictures: entering a 300-piece picture, one frame of a full
+/// 300-piece board at scale 3 (headless, and in a window when there is a display), its draw calls,
+/// and the working set after entering twenty pictures one after another. Times are medians.
+/// </summary>
+public static class BoardBench
+{
+    private const int EnterRuns = 7, FrameRounds = 5, FramesPerRound = 60;
+
+    public static IEnumerable<(string name, string value)> Run()
+    {
+        var pictures = BoardWorld.PicturesBySize();
+        if (pictures.Count < 3)
+        {
+            yield return ("board", "skipped: the shipped pictures are missing");
+            yield break;
+        }
+        foreach (var r in Enter(pictures)) yield return r;
+        foreach (var r in FullBoard(pictures[0], new HeadlessHost(), "headless")) yield return r;
+        if (RaylibHost.HasDisplay)
+            foreach (var r in FullBoard(pictures[0], new RaylibHost(new WindowOptions { Size = (576, 1024), TargetFps = 0, Audio = false }), "window"))
+                yield return r;
+        else yield return ("board frame window", "skipped: no display (run under xvfb-run)");
+        foreach (var r in Memory(pictures)) yield return r;
+    }
+
+    private static IEnumerable<(string, string)> Enter(List<string> pictures)
+    {
+        using var host = new HeadlessHost();
+        using var world = new BoardWorld(host);
+        // The three largest pictures in turn, so each entry loads its images afresh.
+        var largest = pictures.Take(3).Where(world.LoadMesh).ToList();
+        var times = new List<double>();
+        var atlas = new List<double>();
+        var atlasFrames = new List<double>();
+        for (var run = 0; run < EnterRuns + 1; run++)
+        {
+            var tid = largest[run % largest.Count];
+            var start = Stopwatch.GetTimestamp();
+            world.Enter(tid);
+            var entered = Stopwatch.GetTimestamp();
+            var frames = world.FramesUntilAtlas();
+            var ready = Stopwatch.GetTimestamp();
+            if (run > 0)
+            {
+                times.Add(BoardWorld.Ms(start, entered));
+                atlas.Add(BoardWorld.Ms(entered, ready));
+                atlasFrames.Add(frames);
+            }
+            world.Seconds(2.2f);
+        }
+        var pieces = PieceCount(largest[0]);
+        return
+        [
+            ($"board enter {pieces}-piece picture (median of {times.Count})", $"{Median(times):F1} ms"),
+            ("board piece atlas ready after entering", $"{Median(atlas):F1} ms over {Median(atlasFrames):F0} frames"),
+        ];
+    }
+
+    private static IEnumerable<(string, string)> FullBoard(string tid, IHostPlatform host, string kind)
+    {
+        var results = new List<(string, string)>();
+        using (host)
+        using (var world = new BoardWorld(host))
+        {
+            world.LoadMesh(tid);
+            world.FillProgress(tid);
+            world.Enter(tid);
+            world.FramesUntilAtlas();
+            PrismManager.Instance.prismCanvas.UpdateScale(2f);
+            PrismManager.Instance.prismCanvas.UpdatePosition(new System.Numerics.Vector3(300, -200, 0));
+            for (var i = 0; i < 30; i++) world.Frame();
+            var cpu = new List<double>();
+            var whole = new List<double>();
+            long allocated = 0;
+            for (var round = 0; round < FrameRounds; round++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < FramesPerRound; i++)
+                {
+                    var (c, w) = world.Frame();
+                    cpu.Add(c);
+                    whole.Add(w);
+                }
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            var pieces = PieceCount(tid);
+            results.Add(($"board frame {kind} ({pieces} pieces, scale 3) cpu", $"{Median(cpu):F3} ms"));
+            if (kind == "window") results.Add(($"board frame {kind} with present", $"{Median(whole):F3} ms"));
+            results.Add(($"board frame {kind} draw calls", host.Renderer.DrawCallCount.ToString(CultureInfo.InvariantCulture)));
+            results.Add(($"board frame {kind} allocated per frame", $"{allocated / (double)(FrameRounds * FramesPerRound):F0} bytes"));
+        }
+        return results;
+    }
+
+    private static IEnumerable<(string, string)> Memory(List<string> pictures)
+    {
+        using var host = new HeadlessHost();
+        using var world = new BoardWorld(host);
+        var twenty = new List<string>();
+        foreach (var tid in pictures)
+        {
+            if (twenty.Count == 20) break;
+            if (world.LoadMesh(tid)) twenty.Add(tid);
+            else Console.Error.WriteLine($"board bench: picture {tid} did not load; skipped");
+        }
+        long first = 0, last = 0;
+        for (var i = 0; i < twenty.Count; i++)
+        {
+            world.Enter(twenty[i]);
+            // The board's unload runs two seconds after each reset.
+            world.Seconds(2.2f);
+            var ws = WorkingSet();
+            if (i == 0) first = ws;
+            last = ws;
+        }
+        return
+        [
+            ("board working set after 1st picture", $"{first / 1048576.0:F1} MB"),
+            ($"board working set after {twenty.Count} pictures", $"{last / 1048576.0:F1} MB ({last / (double)first:F2} x)"),
+        ];
+    }
+
+    private static long WorkingSet()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        return p.WorkingSet64;
+    }
+
+    private static int PieceCount(string tid) =>
+        Facetra.Data.PrismDataManager.Instance.dataPrismGroup.GetPrism(tid)?.amount ?? 0;
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
+    }
+}

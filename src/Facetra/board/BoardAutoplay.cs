@@ -1,0 +1,215 @@
+using System.Collections;
+using System.Numerics;
+using Facetra.Engine;
+using Facetra.Engine.Ui;
+using Facetra.Play;
+using Facetra.Startup;
+
+namespace Facetra.Board;
+
+/// <summary>
+/// Plays the open picture to the end as a player would, through the real pointer path: closes the
+/// tutorial card, scrolls the strip when the next tile is out of sight, lifts each tile with an upward
+/// drag (or picks up a loose piece), carries it to its home and lets go.
+/// </summary>
+public sealed class BoardAutoplay : Behaviour
+{
+    public const string TUTORIAL_CLOSE_PATH = "UINovicePanel/ClosedBtn";
+    /// <summary>Pointer speed in window pixels per second: one a person can follow, or fast without a window.</summary>
+    public const float WINDOW_SPEED = 1400f, HEADLESS_SPEED = 9000f;
+    /// <summary>Pixels of the upward drag that lifts a tile out of the strip.</summary>
+    private const float LiftStep = 6f;
+
+    private AutoplayPointer? _pointer;
+    private float _speed = WINDOW_SPEED;
+    private float _pause = 0.15f;
+
+    /// <summary>Adds autoplay and the exit on completion to the scene when the command line asks for them.</summary>
+    public static void AttachIfAsked(Scene scene)
+    {
+        var options = scene.TryGetService<LaunchOptions>();
+        if (options == null) return;
+        if (options.Autoplay)
+        {
+            var autoplay = new GameObject(nameof(BoardAutoplay)).AddComponent<BoardAutoplay>();
+            if (options.Headless) autoplay.SetPace(HEADLESS_SPEED, 0f);
+        }
+        if (options.ExitOnComplete) new GameObject(nameof(CompletionExit)).AddComponent<CompletionExit>();
+    }
+
+    public void SetPace(float pixelsPerSecond, float pauseSeconds)
+    {
+        _speed = pixelsPerSecond;
+        _pause = pauseSeconds;
+    }
+
+    protected override void Start()
+    {
+        _pointer = AutoplayPointer.Of(gameObject.Scene!);
+        _pointer.Position = new Vector2(Screen.width * 0.5f, Screen.height * 0.3f);
+        _pointer.Active = true;
+        StartCoroutine(Play());
+    }
+
+    private static PrismUICanvas Canvas => PrismManager.Instance.prismCanvas;
+
+    private static bool IsComplete
+    {
+        get
+        {
+            var level = PrismLevel.Instance;
+            return level.piecesAmount > 0 && level.pieceCount >= level.piecesAmount;
+        }
+    }
+
+    /// <summary>The picture to play has its level state, so its board is built.</summary>
+    private static bool BoardReady()
+    {
+        var tid = PrismStageManager.Instance.CurrentTID;
+        return tid != "" && PrismLevel.Instance.TID == tid && PrismLevel.Instance.piecesAmount > 0;
+    }
+
+    private IEnumerator Play()
+    {
+        while (!BoardReady()) yield return null;
+        yield return null;
+        yield return CloseTutorial();
+        var stuck = 0;
+        while (!IsComplete)
+        {
+            var piece = NextPiece();
+            if (piece == null)
+            {
+                // Nothing to pick up: only a glide home can be running; give up if that never ends.
+                if (++stuck > 600) break;
+                yield return null;
+                continue;
+            }
+            stuck = 0;
+            yield return Carry(piece);
+        }
+        _pointer!.Down = false;
+    }
+
+    private IEnumerator CloseTutorial()
+    {
+        var close = GameObject.Find(PrismUICanvas.UI_ROOT)?.transform.Find(TUTORIAL_CLOSE_PATH);
+        if (close == null) yield break;
+        yield return MoveTo(ScreenOf(close.position));
+        yield return Click();
+        yield return Pause();
+    }
+
+    /// <summary>Loose pieces first, then the strip from the left.</summary>
+    private static UIPieceItem? NextPiece()
+    {
+        var pieces = Canvas.piecesManager;
+        foreach (var item in pieces.pieceItems)
+            if (item.type == UIPieceItem.TYPE.SINGLE_PIECE && item.gameObject.activeInHierarchy && !item.dragItem.isDragging) return item;
+        foreach (var child in pieces.bottomUIGrid.GetChildList())
+            if (child.gameObject.GetComponent<UIPieceItem>() is { type: UIPieceItem.TYPE.SCVIEW_IETM } tile) return tile;
+        return null;
+    }
+
+    private IEnumerator Carry(UIPieceItem piece)
+    {
+        var fromStrip = piece.type == UIPieceItem.TYPE.SCVIEW_IETM;
+        if (fromStrip) yield return BringIntoStripView(piece);
+
+        yield return MoveTo(ScreenOf(piece.transform.position));
+        _pointer!.Down = true;
+        yield return null;
+        // Upward, so a strip tile lifts instead of scrolling the strip.
+        for (var i = 0; i < 12 && !piece.dragItem.isDragging; i++)
+        {
+            _pointer.Position += new Vector2(0, -LiftStep);
+            yield return null;
+        }
+        if (!piece.dragItem.isDragging)
+        {
+            _pointer.Down = false;
+            yield return null;
+            yield break;
+        }
+
+        var root = Root;
+        while (true)
+        {
+            var home = root.transform.TransformPoint(new Vector3(piece.GetTargetPos(), 0));
+            var offset = root.WorldToScreen(home) - root.WorldToScreen(piece.transform.position);
+            if (offset.Length() < 0.25f) break;
+            var step = _speed * Math.Max(Time.deltaTime, 1f / 120f);
+            _pointer.Position += offset.Length() <= step ? offset : Vector2.Normalize(offset) * step;
+            yield return null;
+        }
+        yield return null;
+        _pointer.Down = false;
+        yield return null;
+        yield return Pause();
+    }
+
+    /// <summary>Drags the strip sideways until the tile's centre lies within the strip's view.</summary>
+    private IEnumerator BringIntoStripView(UIPieceItem tile)
+    {
+        var view = Canvas.piecesManager.scrollView;
+        var panel = view.panel;
+        if (panel == null) yield break;
+        var root = Root;
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            var (min, max) = panel.WorldClipCorners();
+            // The centre a quarter tile inside the view is enough to press the tile.
+            var margin = UIPieceItem.PIECE_ITEM_SIZE * 0.25f * root.pixelsPerUnit;
+            var left = root.WorldToScreen(min).X + margin;
+            var right = root.WorldToScreen(max).X - margin;
+            var x = root.WorldToScreen(tile.transform.position).X;
+            if (x >= left && x <= right) yield break;
+            var shift = x < left ? left - x : right - x;
+            var start = root.WorldToScreen((min + max) * 0.5f);
+            yield return MoveTo(start);
+            _pointer!.Down = true;
+            yield return null;
+            yield return MoveTo(start + new Vector2(Math.Clamp(shift, -900f, 900f), 0));
+            // Rest before letting go, so the strip does not fling on.
+            for (var i = 0; i < 10; i++) yield return null;
+            _pointer.Down = false;
+            for (var i = 0; i < 30 && (view.isSpringing || view.currentMomentum != Vector3.Zero); i++) yield return null;
+            yield return null;
+        }
+    }
+
+    private IEnumerator MoveTo(Vector2 target)
+    {
+        while (true)
+        {
+            var offset = target - _pointer!.Position;
+            var step = _speed * Math.Max(Time.deltaTime, 1f / 120f);
+            if (offset.Length() <= step)
+            {
+                _pointer.Position = target;
+                yield return null;
+                yield break;
+            }
+            _pointer.Position += Vector2.Normalize(offset) * step;
+            yield return null;
+        }
+    }
+
+    private IEnumerator Click()
+    {
+        _pointer!.Down = true;
+        yield return null;
+        _pointer.Down = false;
+        yield return null;
+    }
+
+    private IEnumerator Pause()
+    {
+        if (_pause > 0) yield return new WaitForSeconds(_pause);
+    }
+
+    private static UIRoot Root =>
+        GameObject.Find(PrismUICanvas.UI_ROOT)?.GetComponent<UIRoot>() ?? throw new InvalidOperationException("no UI root");
+
+    private static Vector2 ScreenOf(Vector3 world) => Root.WorldToScreen(world);
+}

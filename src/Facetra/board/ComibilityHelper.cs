@@ -1,0 +1,15 @@
+using Facetra.Engine;
+
+namespace Facetra.Board;
+
+/// <summary>Screen-shape tests: how the window's shape compares with the 9:16 design screen.</summary>
+public static class ComibilityHelper
+{
+    private const float DesignAspect = 1.7777778f;
+
+    /// <summary>Above 1 for screens wider than 9:16, below for taller ones.</summary>
+    public static float AspectFactor(int width, int height) => height <= 0 || width <= 0 ? 1f : DesignAspect / (height / (float)width);
+
+    /// <summary>A tablet-like screen, such as 3:4.</summary>
+    public static bool IsWideScreen() => AspectFactor(Screen.width, Screen.height) > 1.3f;
+}

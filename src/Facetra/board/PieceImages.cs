@@ -1,0 +1,59 @@
+using System.Collections;
+using Facetra.Content;
+using Facetra.Engine;
+using Facetra.Engine.Ui;
+
+namespace Facetra.Board;
+
+/// <summary>
+/// Shows piece images on the board's widgets: the loader's own images at first, and the piece atlas
+/// once it has been built over the next frames, a few milliseconds at a time.
+/// </summary>
+public sealed class PieceImages
+{
+    /// <summary>Per frame, the milliseconds the atlas build may take.</summary>
+    public const double BUILD_BUDGET_MS = 4;
+
+    private readonly List<(UITexture widget, int index)> _widgets = new();
+    private PieceAtlas? _atlas;
+    // Counts builds, so a build overtaken by the next one stops. No routine handle is kept: the
+    // builder holds pixels, which the unloading's reference search would walk through a field.
+    private int _build;
+
+    public bool isAtlasReady => _atlas != null;
+
+    /// <summary>Forgets the last picture's widgets and atlas and starts building the atlas of <paramref name="TID"/>.</summary>
+    public void Begin(Behaviour runner, string TID, IEnumerable<int> indexes)
+    {
+        Clear();
+        runner.StartCoroutine(Build(++_build, new PieceAtlas.Builder(Resources.Store, TID, indexes)));
+    }
+
+    public void Clear()
+    {
+        _build++;
+        _atlas?.Dispose();
+        _atlas = null;
+        _widgets.Clear();
+    }
+
+    /// <summary>Shows the piece image of region <paramref name="index"/> on the widget, now and once the atlas is made.</summary>
+    public void Apply(UITexture widget, int index)
+    {
+        _widgets.Add((widget, index));
+        if (_atlas != null) _atlas.Apply(widget, index);
+        else widget.texture = AssetsLoader.Instance.GetGamePieceTexture(index);
+    }
+
+    private IEnumerator Build(int build, PieceAtlas.Builder builder)
+    {
+        do
+        {
+            yield return null;
+            if (build != _build) yield break;
+        } while (!builder.Step(BUILD_BUDGET_MS));
+        _atlas = builder.Result;
+        foreach (var (widget, index) in _widgets)
+            if (!widget.IsDestroyed) _atlas!.Apply(widget, index);
+    }
+}

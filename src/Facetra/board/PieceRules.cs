@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Facetra.Board;
+
+/// <summary>The rules a dropped piece is judged by: is it home, and where may a loose one lie.</summary>
+public static class PieceRules
+{
+    /// <summary>A loose piece's hit area reaches at least this far from its centre.</summary>
+    public const float MIN_TOUCH_HALF_EXTENT = 64f;
+
+    /// <summary>
+    /// Home when within 64 x sqrt(scale) board units: the squared limit grows with the scale, so the
+    /// radius grows only with its square root.
+    /// </summary>
+    public static bool IsMatch(Vector2 position, Vector2 home, float scale) =>
+        Vector2.DistanceSquared(position, home) <= scale * PrismConfig.POLY_MATCH_SQUAREDISTANCE;
+
+    /// <summary>
+    /// Pushes a loose piece back so its extent stays within 512 units sideways and 910 up and down of
+    /// the picture's centre (picture units). At exactly 0 the right-hand test wins.
+    /// </summary>
+    public static Vector2 PushBack(Vector2 position, Vector2 touchSize)
+    {
+        var (x, y) = (position.X, position.Y);
+        var (nx, ny) = (x, y);
+        const float w = PrismConfig.DESIGN_SCREEN_WIDTH_HALF, h = PrismConfig.DESIGN_SCREEN_HEIGHT_HALF;
+        if (x <= 0 && x - touchSize.X < -w) nx = touchSize.X - w;
+        if (x >= 0 && x + touchSize.X > w) nx = w - touchSize.X;
+        if (y <= 0 && y - touchSize.Y < -h) ny = touchSize.Y - h;
+        if (y >= 0 && y + touchSize.Y > h) ny = h - touchSize.Y;
+        return new Vector2(nx, ny);
+    }
+
+    /// <summary>The hit area of a loose piece: the region's extent, at least 128 x 128.</summary>
+    public static Vector3 LooseHitArea(Vector2 touchSize) => new(
+        2 * MathF.Max(touchSize.X, MIN_TOUCH_HALF_EXTENT),
+        2 * MathF.Max(touchSize.Y, MIN_TOUCH_HALF_EXTENT),
+        0);
+
+    /// <summary>The object name of a piece widget; the strip orders its tiles by it.</summary>
+    public static string ItemName(int index) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "item_{0:D3}", index);
+}

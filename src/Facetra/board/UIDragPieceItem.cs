@@ -1,0 +1,124 @@
+using System.Numerics;
+using Facetra.Engine;
+using Facetra.Engine.Ui;
+using Facetra.Play;
+using Facetra.Startup;
+using MidPoint = Facetra.Data.DataPrism.MidPoint;
+
+namespace Facetra.Board;
+
+/// <summary>
+/// The player's hand on a piece: picks a tile out of the strip (upward drags only) or a loose piece
+/// off the board, and on release decides whether it is home, lies loose, or goes back to the strip.
+/// Every outcome is saved before the release handler returns.
+/// </summary>
+public sealed class UIDragPieceItem : UIDragDropItem
+{
+    private UIPieceItem? _UIPieceItem;
+    private MidPoint? _dataMidPoint;
+    private int _index;
+
+    public int index => _index;
+
+    public void Init()
+    {
+        _UIPieceItem = GetComponent<UIPieceItem>();
+        _dataMidPoint = _UIPieceItem!.dataMidPoint;
+        _index = _dataMidPoint.index;
+    }
+
+    private static PrismUICanvas Canvas => PrismManager.Instance.prismCanvas;
+
+    protected override void OnDragDropStart()
+    {
+        Canvas.piecesManager.ResetScViewPos(this);
+        OnDragPieceStart();
+    }
+
+    private void OnDragPieceStart()
+    {
+        base.OnDragDropStart();
+        PrismUIManager.Instance.UISettingPlayOut();
+        var piece = _UIPieceItem!;
+        switch (piece.type)
+        {
+            case UIPieceItem.TYPE.ATTACH_PIECE:
+                return;
+            case UIPieceItem.TYPE.SCVIEW_IETM:
+                piece.MakeNativeSize();
+                piece.SetNumberVisible(false);
+                CentreOnPress();
+                break;
+        }
+        Canvas.piecesManager.StopSinglePiecesAnimation();
+        TipsManager.Instance.ShowTips(piece);
+    }
+
+    /// <summary>
+    /// A piece at its own size can be much smaller than its tile: it is centred where the tile was
+    /// pressed, so with the drag's first step (the movement since the press) it lies under the pointer.
+    /// </summary>
+    private void CentreOnPress()
+    {
+        if (mTouch == null || mRoot == null) return;
+        var press = mTouch.position - new Vector2(mTouch.totalDelta.X, -mTouch.totalDelta.Y);
+        var world = mRoot.ScreenToWorld(press);
+        transform.position = world with { Z = transform.position.Z };
+    }
+
+    protected override void OnDragDropRelease(GameObject? surface)
+    {
+        var piece = _UIPieceItem!;
+        var level = PrismLevel.Instance;
+        if (piece.IsMatch())
+        {
+            piece.SetType(UIPieceItem.TYPE.ATTACH_PIECE);
+            level.AddFinishOnePieceCount();
+            level.AddAttachPiece(_index, _dataMidPoint!.targetPos);
+            level.RemoveSinglePiece(_index);
+            level.SaveOneStepLevel();
+            return;
+        }
+
+        if (surface != null && surface.GetComponent<UIOnePieceSurface>() != null)
+            surface = Canvas.dragManager.UIDragTouchLayer.gameObject;
+        if (surface != null && surface.GetComponent<UIDragTouchLayer>() != null)
+        {
+            base.OnDragDropRelease(surface);
+            restriction = Restriction.None;
+            piece.SetType(UIPieceItem.TYPE.SINGLE_PIECE);
+            level.AddSinglePiece(_index, piece.GetLocalPosition());
+            level.SaveOneStepLevel();
+            return;
+        }
+
+        OnReturnSCViewRelease(surface);
+        level.RemoveSinglePiece(_index);
+        level.SaveOneStepLevel();
+    }
+
+    private void OnReturnSCViewRelease(GameObject? surface)
+    {
+        base.OnDragDropRelease(surface);
+        var pieces = Canvas.piecesManager;
+        var grid = pieces.bottomUIGrid;
+        // Released off the strip, a piece that was loose would go back onto the board: it must end
+        // as a tile, so it joins the end of the strip.
+        if (transform.parent != grid.transform) JoinStripEnd(grid);
+        restriction = Restriction.Vertical;
+        _UIPieceItem!.MakeTileSize();
+        if (mDragScrollView != null) mDragScrollView.scrollView = pieces.scrollView;
+        _UIPieceItem.SetType(UIPieceItem.TYPE.SCVIEW_IETM);
+    }
+
+    private void JoinStripEnd(UIGrid grid)
+    {
+        var right = float.MinValue;
+        foreach (var child in grid.transform.Children)
+            if (child != transform) right = MathF.Max(right, child.localPosition.X);
+        transform.SetParent(grid.transform, false);
+        transform.localPosition = new Vector3(right == float.MinValue ? 0 : right + grid.cellWidth, 0, 0);
+        UITools.MarkParentAsChanged(gameObject);
+        grid.repositionNow = true;
+    }
+}

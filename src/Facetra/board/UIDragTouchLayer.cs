@@ -1,0 +1,42 @@
+using System.Numerics;
+using Facetra.Engine;
+using Facetra.Engine.Ui;
+using Facetra.Startup;
+
+namespace Facetra.Board;
+
+/// <summary>
+/// The board under the pieces: dragging it pans the picture, one board unit per screen unit of finger
+/// movement, and reminds the player of the loose pieces. The layer itself never moves.
+/// </summary>
+public sealed class UIDragTouchLayer : UIDragDropItem
+{
+    private BoxCollider? _boxCollider;
+
+    public void Init() => _boxCollider = GetComponent<BoxCollider>();
+
+    protected override void OnPress(bool isPressed)
+    {
+        base.OnPress(isPressed);
+        PrismUIManager.Instance.UISettingPlayOut();
+    }
+
+    // Without the toolkit's own start the layer keeps its place, and its steps arrive as raw pixels.
+    protected override void OnDragDropStart()
+    {
+        if (_boxCollider != null) _boxCollider.enabled = false;
+    }
+
+    protected override void OnDragDropMove(Vector2 delta)
+    {
+        var local = Vector3.Transform(new Vector3(delta, 0), Quaternion.Inverse(transform.localRotation));
+        var canvas = PrismManager.Instance.prismCanvas;
+        canvas.UpdatePosition(local with { Z = 0 });
+        canvas.piecesManager.PlaySinglePiecesAnimation();
+    }
+
+    protected override void OnDragDropRelease(GameObject? surface)
+    {
+        if (_boxCollider != null) _boxCollider.enabled = true;
+    }
+}

@@ -1,0 +1,287 @@
+using System.Collections;
+using System.Numerics;
+using Facetra.Content;
+using Facetra.Data;
+using Facetra.Engine;
+using Facetra.Engine.Ui;
+using Facetra.Panels;
+using Facetra.Play;
+using Facetra.Startup;
+
+namespace Facetra.Board;
+
+/// <summary>
+/// The picture on the board: the grey template with its numbers, the pieces already home and the
+/// hidden silhouettes hint mode flashes. It owns the picture's position and scale in board space and
+/// the valid-drag frame the pan limits are taken from.
+/// </summary>
+public sealed class UIImageFullManager : Behaviour
+{
+    public const string CONTAINER_PATH = "UIImagePanel/UIBigImageContainer";
+    public const string DRAG_VALID_BORDER_PATH = "UIImagePanel/DragValidBorder";
+    public const string STATIC_PIECE_TEMPLATE = "UI/UIStaticPiece";
+    /// <summary>Picture y on a wide (tablet) screen.</summary>
+    public const float WIDE_SCREEN_Y = 40f;
+    /// <summary>Seconds to wait before the flash when the picture had to move.</summary>
+    public const float TIPS_DELAY_AFTER_MOVE = 0.2f;
+
+    /// <summary>A silhouette: the piece in near black, fully transparent until a hint flashes it.</summary>
+    private static readonly Color SilhouetteColor = new(0.004f, 0.004f, 0.004f, 0f);
+
+    private UITexture? _frameTexture;
+    private UIWidget? _numberParent;
+    private UIWidget? _itemParent;
+    private Transform? _tipsParent;
+    private Transform? _fullImageTransform;
+    private float _fullImageScale = 1f;
+    private UIWidget? _DragValidBorder;
+    private readonly Dictionary<int, GameObject> _dicNumbers = new();
+    private readonly Dictionary<int, GameObject> _dicPiecesTips = new();
+    private readonly PieceImages _pieceImages = new();
+
+    public GameObject numberParent => _numberParent!.gameObject;
+    public GameObject itemParent => _itemParent!.gameObject;
+    public GameObject tipsParent => _tipsParent!.gameObject;
+    public Transform fullImageTransform => _fullImageTransform!;
+    public float fullImageScale => _fullImageScale;
+    public UIWidget dragValidBorder => _DragValidBorder!;
+    public bool isPieceAtlasReady => _pieceImages.isAtlasReady;
+
+    public void Init(GameObject uiRoot)
+    {
+        _fullImageTransform = uiRoot.transform.Find(CONTAINER_PATH);
+        Assert.assert(_fullImageTransform != null, $"the UI root has no {CONTAINER_PATH}");
+        _frameTexture = Find<UITexture>(_fullImageTransform!, "FrameImage");
+        _numberParent = Find<UIWidget>(_fullImageTransform!, "NumberParent");
+        _itemParent = Find<UIWidget>(_fullImageTransform!, "ItemParent");
+        _tipsParent = _fullImageTransform!.Find("TipsParent");
+        Assert.assert(_tipsParent != null, $"{CONTAINER_PATH} has no TipsParent");
+        _DragValidBorder = Find<UIWidget>(uiRoot.transform, DRAG_VALID_BORDER_PATH);
+        _frameTexture.color = AppConfig.IMAGE_FRAME_COLOR;
+    }
+
+    private static T Find<T>(Transform under, string path) where T : class
+    {
+        var found = under.Find(path)?.gameObject.GetComponent<T>();
+        Assert.assert(found != null, $"{under.gameObject.name} has no {path} with a {typeof(T).Name}");
+        return found!;
+    }
+
+    public void Create(string TID)
+    {
+        var prism = PrismDataManager.Instance.dataPrismGroup.GetPrism(TID);
+        if (prism == null)
+        {
+            Debug.LogError($"picture {TID}: no mesh data; the board stays empty");
+            return;
+        }
+        _pieceImages.Begin(this, TID, prism.midPointList.Select(p => p.index).Order());
+
+        _fullImageScale = 1f;
+        _fullImageTransform!.localScale = Vector3.One;
+        _fullImageTransform.localPosition = Vector3.Zero;
+        _frameTexture!.texture = AssetsLoader.Instance.GetGameMeshTexture();
+        _frameTexture.depth = 1;
+        _frameTexture.width = PrismConfig.DESIGN_SCREEN_WIDTH;
+        _frameTexture.height = PrismConfig.DESIGN_SCREEN_WIDTH;
+
+        CreateNumbers(prism);
+        CreateAttachedPieces();
+        CreateSilhouettes(prism);
+        ResetPositionForWideScreen();
+    }
+
+    private void CreateNumbers(DataPrism prism)
+    {
+        var pool = UILabelPoolManager.Instance;
+        var depth = _numberParent!.depth;
+        foreach (var point in prism.midPointList)
+        {
+            var label = pool.GetNumberLabel(point.index);
+            if (label == null) continue;
+            UIMotionHelper.AddParentReset(_numberParent.transform, label.transform);
+            label.transform.localPosition = new Vector3(point.numberPos, 0);
+            if (label.GetComponent<UIWidget>() is { } widget) widget.depth = depth;
+            _dicNumbers[point.index] = label;
+            label.SetActive(true);
+        }
+    }
+
+    private void CreateAttachedPieces()
+    {
+        var depth = _itemParent!.depth;
+        foreach (var piece in PrismLevel.Instance.attachPieceList)
+        {
+            var widget = CreateStaticPiece(_itemParent.transform, piece.index);
+            if (widget == null) return;
+            widget.depth = depth;
+            widget.transform.localPosition = new Vector3(piece.x, piece.y, 0);
+            SetNumberVisible(piece.index, false);
+        }
+    }
+
+    private void CreateSilhouettes(DataPrism prism)
+    {
+        var depth = _numberParent!.depth;
+        foreach (var point in prism.midPointList)
+        {
+            var widget = CreateStaticPiece(_tipsParent!, point.index);
+            if (widget == null) return;
+            widget.transform.localPosition = new Vector3(point.targetPos, 0);
+            widget.depth = depth;
+            widget.color = SilhouetteColor;
+            _dicPiecesTips[point.index] = widget.gameObject;
+        }
+    }
+
+    /// <summary>Shows the piece image of region <paramref name="index"/> on a widget: from the atlas once it is made.</summary>
+    public void ApplyPieceImage(UITexture widget, int index) => _pieceImages.Apply(widget, index);
+
+    /// <summary>A copy of the static piece template showing the piece image of region <paramref name="index"/> at its own size.</summary>
+    private UITexture? CreateStaticPiece(Transform parent, int index)
+    {
+        var template = Resources.Load<GameObject>(STATIC_PIECE_TEMPLATE);
+        if (template == null)
+        {
+            Debug.LogError($"board: no template {STATIC_PIECE_TEMPLATE}");
+            return null;
+        }
+        var go = UITools.AddChild(parent.gameObject, template);
+        var widget = go.GetComponent<UITexture>();
+        Assert.assert(widget != null, $"{STATIC_PIECE_TEMPLATE} has no UITexture");
+        ApplyPieceImage(widget!, index);
+        widget!.MakePixelPerfect();
+        return widget;
+    }
+
+    public void SetNumberVisible(int index, bool isVisible)
+    {
+        if (_dicNumbers.TryGetValue(index, out var label)) label.SetActive(isVisible);
+    }
+
+    /// <summary>Every number on or off, except that a region whose piece is home never shows one.</summary>
+    public void SetAllNumberVisible(bool isVisible)
+    {
+        foreach (var label in _dicNumbers.Values) label.SetActive(isVisible);
+        foreach (var piece in PrismLevel.Instance.attachPieceList) SetNumberVisible(piece.index, false);
+    }
+
+    public void UpdatePosition(Vector3 pos)
+    {
+        var border = _DragValidBorder!;
+        var now = new Vector2(border.transform.localPosition.X, border.transform.localPosition.Y);
+        MoveTo(PictureBounds.Pan(now, new Vector2(pos.X, pos.Y), _fullImageScale, border.height));
+    }
+
+    public void UpdateScale(float zoom)
+    {
+        var s = PictureBounds.StepScale(_fullImageTransform!.localScale.X, zoom);
+        _fullImageScale = s;
+        var border = _DragValidBorder!;
+        border.width = PictureBounds.FrameWidth(s);
+        border.height = PictureBounds.FrameHeight(s);
+        _fullImageTransform.localScale = new Vector3(s, s, 1);
+        // Enlarging never moves the picture; shrinking pulls it back inside the smaller range.
+        if (zoom >= 0) return;
+        var now = new Vector2(border.transform.localPosition.X, border.transform.localPosition.Y);
+        MoveTo(PictureBounds.PullBackAfterShrink(now, s));
+    }
+
+    /// <summary>Moves the frame and the picture together.</summary>
+    private void MoveTo(Vector2 position)
+    {
+        var p = new Vector3(position, 0);
+        _DragValidBorder!.transform.localPosition = p;
+        _fullImageTransform!.localPosition = p;
+    }
+
+    public Vector2 GetPosition()
+    {
+        var p = _fullImageTransform!.localPosition;
+        return new Vector2(p.X, p.Y);
+    }
+
+    public float GetBottomBorder() => PrismConfig.DESIGN_SCREEN_HEIGHT_HALF - PrismConfig.GAME_BOTTOM_HEIGHT;
+
+    public void ResetPositionForWideScreen()
+    {
+        if (!ComibilityHelper.IsWideScreen()) return;
+        var c = _fullImageTransform!.localPosition;
+        _fullImageTransform.localPosition = c with { Y = WIDE_SCREEN_Y };
+        var b = _DragValidBorder!.transform.localPosition;
+        _DragValidBorder.transform.localPosition = b with { Y = WIDE_SCREEN_Y };
+    }
+
+    /// <summary>Scale 1 at home; the frame is left as it is.</summary>
+    public void ResetFullImage()
+    {
+        _fullImageScale = 1f;
+        _fullImageTransform!.localScale = Vector3.One;
+        _fullImageTransform.localPosition = Vector3.Zero;
+        ResetPositionForWideScreen();
+    }
+
+    public void Reset()
+    {
+        UILabelPoolManager.Instance.Reset();
+        _dicNumbers.Clear();
+        foreach (var silhouette in _dicPiecesTips.Values) DetachAndDestroy(silhouette);
+        _dicPiecesTips.Clear();
+        var textures = _itemParent!.GetComponentsInChildren<UITexture>(includeInactive: true);
+        for (var i = textures.Count - 1; i >= 0; i--) DetachAndDestroy(textures[i].gameObject);
+        _pieceImages.Clear();
+        _DragValidBorder!.transform.localPosition = Vector3.Zero;
+        _DragValidBorder.width = PrismConfig.DESIGN_SCREEN_WIDTH;
+        _DragValidBorder.height = PrismConfig.DESIGN_SCREEN_HEIGHT;
+    }
+
+    private static void DetachAndDestroy(GameObject go)
+    {
+        go.transform.SetParent(null, false);
+        Destroy(go);
+    }
+
+    /// <summary>Shows every piece at home (the debug button's view of the finished picture).</summary>
+    public void DebugCreateStaticPiece(string TID)
+    {
+        var prism = PrismDataManager.Instance.dataPrismGroup.GetPrism(TID);
+        if (prism == null) return;
+        foreach (var point in prism.midPointList)
+        {
+            var widget = CreateStaticPiece(_itemParent!.transform, point.index);
+            if (widget == null) return;
+            widget.transform.localPosition = new Vector3(point.targetPos, 0);
+        }
+    }
+
+    /// <summary>Brings the piece's home into sight if needed, then flashes its silhouette there.</summary>
+    public void ShowTips(UIPieceItem piece)
+    {
+        var point = piece.dataMidPoint;
+        var moved = AutoMoveInSinght(piece.GetWorldPos(), point.touchSize);
+        StartCoroutine(DelayShowTipsUI(point.index, moved ? TIPS_DELAY_AFTER_MOVE : 0f));
+    }
+
+    /// <summary>Moves the picture so the span <paramref name="piecePos"/> +- touchSize x scale is in
+    /// sight, within the pan limits; true when a move was asked for (even if the limits stopped it).</summary>
+    public bool AutoMoveInSinght(Vector2 piecePos, Vector2 touchSize)
+    {
+        var offset = HintScroll.Offset(piecePos, touchSize, _fullImageScale, GetBottomBorder());
+        if (offset == Vector2.Zero) return false;
+        UpdatePosition(new Vector3(offset, 0));
+        return true;
+    }
+
+    public IEnumerator DelayShowTipsUI(int index, float time)
+    {
+        // A wait of 0 still ends only on the next frame.
+        if (time > 0) yield return new WaitForSeconds(time);
+        else yield return null;
+        if (_dicPiecesTips.TryGetValue(index, out var silhouette) && !silhouette.IsDestroyed)
+            UIMotionHelper.Instance.PlayFade(silhouette, 0f, 0.6f, 0.2f, 4);
+    }
+
+    /// <summary>The silhouette of a region, if the current picture has one.</summary>
+    public UITexture? GetSilhouette(int index) =>
+        _dicPiecesTips.TryGetValue(index, out var go) && !go.IsDestroyed ? go.GetComponent<UITexture>() : null;
+}
