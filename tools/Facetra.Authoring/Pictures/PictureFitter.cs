@@ -12,10 +12,11 @@ namespace Facetra.Authoring.Pictures;
 /// <param name="MinOutlineRatio">Area over outline length below which a region counts as thin too (0: not used).</param>
 /// <param name="JoinContrast">Colour difference (Delta E) under which a thin region joins a neighbour whole.</param>
 /// <param name="ShapeWeight">Weight of raggedness in the merge cost, which keeps regions round enough for a number.</param>
+/// <param name="Refine">Move regions to where the colour error is after merging (photographs: drawings are flat already).</param>
 /// <param name="LineArt">A drawing with ink lines: region colours leave out stray pixels of a line the region cut through.</param>
 internal sealed record FitOptions(int Regions, int Superpixels = 1500, int MinArea = 1750, double Tolerance = 7.0,
     double FlatTolerance = 12.0, double FlatContrast = 12.0, double Compactness = 10.0, double MinThickness = 12.0,
-    double JoinContrast = 25.0, double ShapeWeight = 2.0, bool LineArt = false, double MinOutlineRatio = 0)
+    double JoinContrast = 25.0, double ShapeWeight = 2.0, bool LineArt = false, double MinOutlineRatio = 0, bool Refine = true)
 {
     public const int MaxRegions = 300;
 
@@ -25,7 +26,7 @@ internal sealed record FitOptions(int Regions, int Superpixels = 1500, int MinAr
     /// strong position weighting suit its flat fills. Stray ink is left out of region colours.
     /// </summary>
     public static FitOptions ForSource(int regions, string path) => SourceImage.IsDrawing(path)
-        ? new FitOptions(regions) { LineArt = true, MinThickness = 0, MinOutlineRatio = 5, Compactness = 20, ShapeWeight = 0 }
+        ? new FitOptions(regions) { LineArt = true, Refine = false, MinThickness = 0, MinOutlineRatio = 5, Compactness = 20, ShapeWeight = 0 }
         : new FitOptions(regions);
 
     public Thinness Thinness => new(MinThickness, MinOutlineRatio);
@@ -63,6 +64,7 @@ internal static class PictureFitter
             : RegionMerger.Merge(superpixels, lab, Math.Min(superpixels.Count, options.Regions + thin), minArea, options.Compactness, options.ShapeWeight);
         var dissolved = ThinRegions.Dissolve(generous, lab, options.Thinness, options.JoinContrast, out var handedOver);
         var merged = RegionMerger.Merge(dissolved, lab, options.Regions, minArea, options.Compactness, options.ShapeWeight);
+        if (options.Refine) merged = RegionRefiner.Refine(merged, superpixels, lab, options.Regions, minArea, options.MinThickness, options.ShapeWeight);
         var rings = BoundaryTracer.Trace(merged);
         var shapes = RegionShapes.Build(rings, size, Tolerances(merged, lab, options), options.MinArea);
         var colours = RegionColours.Compute(merged, source, handedOver, options.LineArt);
