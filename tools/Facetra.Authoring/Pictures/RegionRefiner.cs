@@ -13,7 +13,7 @@ internal static class RegionRefiner
 {
     private const int MaxSteps = 400;
     private const int MeansRounds = 8;
-    private const int ShiftPasses = 4;
+    private const int ShiftPasses = 2;
     // Refined regions keep more room than the bare minimum, as their outlines are less smooth.
     private const double KeepRoom = 1.3;
 
