@@ -59,6 +59,29 @@ public sealed class PictureFitterTests
         }
     }
 
+    /// <summary>Dark bands 16 px wide across a light ground: wide enough to stay pieces, too narrow for a number.</summary>
+    private static RgbaImage Bands(int size = 1024)
+    {
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                byte v = y % 70 < 16 ? (byte)30 : (byte)235;
+                int i = (y * size + x) * 4;
+                (px[i], px[i + 1], px[i + 2], px[i + 3]) = (v, v, (byte)(v + 10), 255);
+            }
+        return new RgbaImage(size, size, px);
+    }
+
+    [Fact]
+    public void A_drawing_whose_bands_leave_no_room_for_numbers_is_refitted_until_they_fit()
+    {
+        var drawing = FitOptions.ForSource(120, "bands.svg");
+        var picture = PictureFitter.Fit(Bands(), drawing);
+        Assert.True(picture.LabelFitShare >= 0.95, $"labels fit in {picture.LabelFitShare:P0}");
+        Assert.InRange(picture.Regions.Count, 1, 120);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(301)]

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Facetra.Authoring.Pictures;
 using Facetra.Engine;
 using Facetra.Engine.Rendering;
 
@@ -20,6 +21,16 @@ public sealed class ShippedContentTests
     [MemberData(nameof(PictureIds))]
     public void Bundle_deciphers_and_every_piece_matches_its_region(string tid) =>
         BundleChecks.AssertValid(new GameContent(RepoFiles.Resources), tid);
+
+    [Theory]
+    [MemberData(nameof(PictureIds))]
+    public void Numbers_fit_inside_at_least_95_percent_of_the_regions(string tid)
+    {
+        var mesh = new GameContent(RepoFiles.Resources).LoadMesh(tid);
+        var ownership = Ownership.FromPieces(mesh, Path.Combine(RepoFiles.Resources, "test", tid), BundleChecks.PictureSize);
+        var cramped = mesh.midPointList.Where(p => !ownership.LabelFits(p)).Select(p => p.index).ToList();
+        Assert.True(cramped.Count <= 0.05 * mesh.amount, $"{tid}: no room for {cramped.Count} of {mesh.amount} numbers ({string.Join(", ", cramped)})");
+    }
 
     [Theory]
     [InlineData("ranking_classic.json")]

@@ -49,7 +49,28 @@ internal static class PictureFitter
     private const double AreaMargin = 1.05;
     private const int ReadingBand = 96;
 
+    // Nearly every region must hold its number; where thin bands leave too many without room, a
+    // picture is fitted again asking each region for more room, a pixel at a time from the first step.
+    private const double MinLabelFitShare = 0.95;
+    private const double FirstRetryRoom = 10, LastRetryRoom = 12;
+
+    /// <summary>
+    /// Fits the source; when fewer than 95 % of the labels fit, refits with thicker regions and keeps
+    /// the first fit that reaches the share, or else the one that came closest.
+    /// </summary>
     public static FittedPicture Fit(RgbaImage source, FitOptions options)
+    {
+        var best = FitOnce(source, options);
+        for (double room = Math.Max(FirstRetryRoom, options.MinThickness + 1);
+             best.LabelFitShare < MinLabelFitShare && room <= Math.Max(LastRetryRoom, options.MinThickness + 2); room++)
+        {
+            var retry = FitOnce(source, options with { MinThickness = room });
+            if (retry.LabelFitShare > best.LabelFitShare) best = retry;
+        }
+        return best;
+    }
+
+    private static FittedPicture FitOnce(RgbaImage source, FitOptions options)
     {
         options.Validate();
         if (source.Width != source.Height) throw new ArgumentException("the source must be square");
