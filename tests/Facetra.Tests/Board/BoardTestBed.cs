@@ -172,8 +172,8 @@ public class BoardTestBed : IDisposable
         Play();
     }
 
-    /// <summary>Lifts the piece with an upward drag, carries it so its centre lies at <paramref name="boardTarget"/> and lets go.</summary>
-    public void DragPieceTo(UIPieceItem piece, Vector2 boardTarget)
+    /// <summary>Presses on the piece and drags upward until it is picked up; the button stays down.</summary>
+    public void LiftPiece(UIPieceItem piece)
     {
         var start = BoardPosOf(piece);
         Script.MoveMouse(Px(start)).PressMouse();
@@ -184,6 +184,12 @@ public class BoardTestBed : IDisposable
             Frames();
         }
         Assert.True(piece.dragItem.isDragging, $"piece {piece.dataMidPoint.index} was not picked up");
+    }
+
+    /// <summary>Lifts the piece with an upward drag, carries it so its centre lies at <paramref name="boardTarget"/> and lets go.</summary>
+    public void DragPieceTo(UIPieceItem piece, Vector2 boardTarget)
+    {
+        LiftPiece(piece);
         // Steer by where the piece is, so the release puts its centre on the target.
         for (var i = 0; i < 6; i++)
         {

@@ -14,26 +14,13 @@ public class HintAndFinishTests : BoardTestBed
         Enter();
     }
 
-    private void Lift(UIPieceItem piece)
-    {
-        var start = BoardPosOf(piece);
-        Script.MoveMouse(Px(start)).PressMouse();
-        Play();
-        for (var i = 1; i <= 4; i++)
-        {
-            Script.MoveMouse(Px(start + new Vector2(0, 8 * i)));
-            Frames();
-        }
-        Assert.True(piece.dragItem.isDragging);
-    }
-
     [Fact]
     public void With_hints_on_the_picture_scrolls_the_home_into_view_and_its_shadow_flashes()
     {
         PrismPlayer.Instance.SetTipsOn(true);
         OpenHintPicture();
         View.UpdateScale(1f);
-        Lift(Piece(1));
+        LiftPiece(Piece(1));
 
         Assert.Equal(new Vector2(-388, 0), View.GetPosition());
         var shadow = View.GetSilhouette(1)!;
@@ -52,7 +39,7 @@ public class HintAndFinishTests : BoardTestBed
     {
         PrismPlayer.Instance.SetTipsOn(true);
         OpenHintPicture();
-        Lift(Piece(3));
+        LiftPiece(Piece(3));
         Assert.Equal(Vector2.Zero, View.GetPosition());
         Frames(3);
         Assert.NotNull(View.GetSilhouette(3)!.GetComponent<TweenAlpha>());
@@ -63,7 +50,7 @@ public class HintAndFinishTests : BoardTestBed
     {
         PrismPlayer.Instance.SetTipsOn(true);
         OpenHintPicture();
-        Lift(Piece(2));
+        LiftPiece(Piece(2));
         Assert.Equal(new Vector2(0, 10), View.GetPosition());
     }
 
@@ -72,7 +59,7 @@ public class HintAndFinishTests : BoardTestBed
     {
         OpenHintPicture();
         View.UpdateScale(1f);
-        Lift(Piece(1));
+        LiftPiece(Piece(1));
         Frames(20);
         Assert.Equal(Vector2.Zero, View.GetPosition());
         Assert.Null(View.GetSilhouette(1)!.GetComponent<TweenAlpha>());
@@ -113,7 +100,7 @@ public class HintAndFinishTests : BoardTestBed
         var loose = Piece(2);
         MouseDrag(new Vector2(300, -600), new Vector2(300, -560), steps: 4);
         Assert.Equal(Shader.TransparentColoredBright, loose.texture.shader);
-        Lift(Piece(3));
+        LiftPiece(Piece(3));
         Assert.Equal(Shader.TransparentColored, loose.texture.shader);
         Assert.Equal(1f, loose.texture.alpha);
     }
