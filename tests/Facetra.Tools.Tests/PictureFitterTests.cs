@@ -1,4 +1,3 @@
-using Facetra.Authoring.Content;
 using Facetra.Authoring.Pictures;
 using NetTopologySuite.Geometries.Prepared;
 

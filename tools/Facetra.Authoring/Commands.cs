@@ -1,9 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
-using Facetra.Authoring.Cli;
 using Facetra.Authoring.Art;
+using Facetra.Authoring.Cli;
 using Facetra.Authoring.Pictures;
-using SkiaSharp;
 
 namespace Facetra.Authoring;
 

@@ -1,5 +1,4 @@
 using Facetra.Content;
-using Facetra.Engine;
 
 namespace Facetra.Authoring;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 using Facetra.Startup;
 
 namespace Facetra.Bench.Board;

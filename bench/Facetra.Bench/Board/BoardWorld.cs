@@ -3,10 +3,9 @@ using Facetra.Board;
 using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Templates;
 using Facetra.Engine.Ui;
-using Facetra.Play;
 using Facetra.Player;
 using Facetra.Startup;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 using Raylib_cs;
 using Color = Facetra.Engine.Color;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Facetra.Engine;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 using Facetra.Engine.Ui;
 

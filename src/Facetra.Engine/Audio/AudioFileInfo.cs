@@ -1,14 +1,6 @@
 using System.Buffers.Binary;
-using System.Text;
 
 namespace Facetra.Engine.Audio;
-
-public enum AudioFileKind
-{
-    Wav,
-    Ogg,
-    Qoa,
-}
 
 /// <summary>
 /// Reads a sound file's kind and length from its headers without decoding it, so a silent device can

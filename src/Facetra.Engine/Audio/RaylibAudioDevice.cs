@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 using Raylib_cs;
 
 namespace Facetra.Engine.Audio;
@@ -26,9 +26,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            RenderLog.Write($"audio library unavailable: {e.Message}");
+            PlatformLog.Write($"audio library unavailable: {e.Message}");
         }
-        RenderLog.Write("no sound device; music is silent");
+        PlatformLog.Write("no sound device; music is silent");
         return new SilentAudioDevice();
     }
 
@@ -39,7 +39,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         var kind = AudioFileInfo.DetectKind(fileBytes);
         if (kind is null)
         {
-            RenderLog.Write($"'{name}' is not a WAV, OGG Vorbis or QOA sound");
+            PlatformLog.Write($"'{name}' is not a WAV, OGG Vorbis or QOA sound");
             return null;
         }
         // The decoders read from this memory while the stream plays, so it lives as long as the clip.
@@ -53,7 +53,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (!Raylib.IsMusicValid(music))
         {
             NativeMemory.Free(data);
-            RenderLog.Write($"cannot decode sound '{name}'");
+            PlatformLog.Write($"cannot decode sound '{name}'");
             return null;
         }
         music.Looping = false;

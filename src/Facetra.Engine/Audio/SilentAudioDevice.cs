@@ -1,4 +1,4 @@
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 
 namespace Facetra.Engine.Audio;
 
@@ -14,7 +14,7 @@ public sealed class SilentAudioDevice : IAudioDevice
         var length = AudioFileInfo.ReadLength(fileBytes);
         if (length is null)
         {
-            RenderLog.Write($"'{name}' is not a WAV, OGG Vorbis or QOA sound");
+            PlatformLog.Write($"'{name}' is not a WAV, OGG Vorbis or QOA sound");
             return null;
         }
         return new SilentClip(name, length.Value);

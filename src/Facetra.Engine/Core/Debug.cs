@@ -22,15 +22,3 @@ public static class Debug
         lock (Gate) Sink(line);
     }
 }
-
-/// <summary>Raised by <see cref="Assert.assert"/>; a broken build, not a run-time condition.</summary>
-public sealed class AssertionException(string message) : Exception(message);
-
-public static class Assert
-{
-    /// <summary>Assertions are on in every build.</summary>
-    public static void assert(bool condition, string message)
-    {
-        if (!condition) throw new AssertionException(message);
-    }
-}

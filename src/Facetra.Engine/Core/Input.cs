@@ -1,12 +1,7 @@
 using System.Numerics;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 
 namespace Facetra.Engine;
-
-public enum TouchPhase { Began, Moved, Stationary, Ended }
-
-/// <summary>One finger on the screen. Positions are in pixels with the origin at the bottom-left, y up.</summary>
-public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
 
 /// <summary>
 /// This frame's input, read from the host once per frame. Mouse positions come both ways: in the
@@ -86,72 +81,5 @@ public static class Input
         _mouseHeld = _mouseWasHeld = false;
         pointerPixels = Vector2.Zero;
         mouseScrollDelta = Vector2.Zero;
-    }
-}
-
-/// <summary>The window as the game sees it.</summary>
-public static class Screen
-{
-    public static int width { get; internal set; } = 1024;
-    public static int height { get; internal set; } = 1820;
-    public static float dpi { get; internal set; } = 96;
-
-    public static void Set(int w, int h, float d)
-    {
-        width = w;
-        height = h;
-        dpi = d;
-    }
-}
-
-public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer }
-
-/// <summary>The running application: quitting, where data lives.</summary>
-public static class Application
-{
-    public static bool QuitRequested { get; private set; }
-    public static string persistentDataPath { get; set; } = "";
-    public static string dataPath { get; set; } = AppContext.BaseDirectory;
-    public static RuntimePlatform platform =>
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
-
-    /// <summary>What the process returns once the loop has ended; 0 unless a quit said otherwise.</summary>
-    public static int ExitCode { get; private set; }
-
-    /// <summary>The host ends the loop after the current frame.</summary>
-    public static void Quit() => QuitRequested = true;
-
-    /// <summary>Ends the loop after the current frame and has the process return <paramref name="exitCode"/>.</summary>
-    public static void Quit(int exitCode)
-    {
-        ExitCode = exitCode;
-        QuitRequested = true;
-    }
-
-    public static void Reset()
-    {
-        QuitRequested = false;
-        ExitCode = 0;
-    }
-}
-
-public static class SystemInfo
-{
-    private static int? _memory;
-
-    /// <summary>Installed memory in MB.</summary>
-    public static int systemMemorySize => _memory ??= ReadMemory();
-
-    private static int ReadMemory()
-    {
-        try
-        {
-            foreach (var line in File.ReadLines("/proc/meminfo"))
-                if (line.StartsWith("MemTotal:"))
-                    return (int)(long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024);
-        }
-        catch (IOException) { }
-        catch (UnauthorizedAccessException) { }
-        return (int)(GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024));
     }
 }

@@ -1,23 +1,5 @@
 namespace Facetra.Engine;
 
-/// <summary>Points in the frame where engine systems (UI events, gestures, tweens, drawing) run.</summary>
-public enum FramePhase
-{
-    /// <summary>After input is polled: pointer events are routed.</summary>
-    Events,
-    /// <summary>After events: multi-touch gestures are recognised.</summary>
-    Gestures,
-    /// <summary>After Update and coroutines: tweens move things.</summary>
-    Tweens,
-    /// <summary>After the destroy queue: the frame is drawn.</summary>
-    Draw,
-}
-
-public interface IFrameSystem
-{
-    void RunFrame(FramePhase phase);
-}
-
 /// <summary>
 /// The one scene of the game: its objects, the behaviours that get per-frame calls, timed routines and
 /// the destroy queue. Managers live here too, so a fresh scene starts with none.

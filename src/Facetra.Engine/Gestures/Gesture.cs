@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Facetra.Engine.Gestures;
 
-public enum GestureSource { Touch, Wheel, Keys }
-
 /// <summary>What a gesture event reports. One record is reused for every event; read it in the handler.</summary>
 public sealed class Gesture
 {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 
 namespace Facetra.Engine.Gestures;

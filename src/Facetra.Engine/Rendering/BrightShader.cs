@@ -1,3 +1,4 @@
+using Facetra.Engine.Platform;
 using Raylib_cs;
 
 namespace Facetra.Engine.Rendering;
@@ -27,7 +28,7 @@ internal static class BrightShader
         var shader = Raylib.LoadShaderFromMemory(null!, Fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            RenderLog.Write("bright shader did not compile; highlighted textures draw normally");
+            PlatformLog.Write("bright shader did not compile; highlighted textures draw normally");
             return null;
         }
         return shader;

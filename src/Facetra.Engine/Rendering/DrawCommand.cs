@@ -1,12 +1,5 @@
 namespace Facetra.Engine.Rendering;
 
-public enum DrawKind
-{
-    Quad,
-    FillRect,
-    Text,
-}
-
 /// <summary>
 /// One recorded draw of the headless renderer. <see cref="Corners"/> is the destination (for text,
 /// the measured box); <see cref="Clip"/> is the clip in force, null when nothing clips.

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Text;
+using Facetra.Engine.Platform;
 
 namespace Facetra.Engine.Rendering;
 
@@ -49,7 +49,7 @@ public sealed class Font
     {
         if (!TrueTypeRasterizer.LooksLikeFont(fontFile))
         {
-            RenderLog.Write($"font '{nameForLog}' is not a TrueType/OpenType font file");
+            PlatformLog.Write($"font '{nameForLog}' is not a TrueType/OpenType font file");
             return null;
         }
         return new Font(new TrueTypeRasterizer(fontFile), pixelSize);
@@ -64,7 +64,7 @@ public sealed class Font
         }
         catch (IOException e)
         {
-            RenderLog.Write($"cannot read font '{path}': {e.Message}");
+            PlatformLog.Write($"cannot read font '{path}': {e.Message}");
             return null;
         }
     }
@@ -166,7 +166,7 @@ public sealed class Font
         var at = _packer.Place(r.Width + 2 * Padding, r.Height + 2 * Padding);
         if (at is null || !GrowTo(_packer.UsedHeight))
         {
-            RenderLog.Write($"font atlas is full; U+{r.Codepoint:X4} will not show");
+            PlatformLog.Write($"font atlas is full; U+{r.Codepoint:X4} will not show");
             return new Glyph(default, r.OffsetX, r.OffsetY, r.AdvanceX, false);
         }
         int x0 = at.Value.X + Padding, y0 = at.Value.Y + Padding;

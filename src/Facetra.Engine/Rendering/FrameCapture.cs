@@ -1,11 +1,9 @@
 using System.Runtime.InteropServices;
+using Facetra.Engine.Platform;
 using Raylib_cs;
 
 namespace Facetra.Engine.Rendering;
-
 // Inside the namespace, so it wins over the engine's own Texture2D.
-using Texture2D = Raylib_cs.Texture2D;
-
 /// <summary>
 /// Keeps a GPU copy of each finished frame, taken just before the buffers swap (after a swap the back
 /// buffer's contents are undefined), so a screenshot can be read at any time after the frame.
@@ -70,7 +68,7 @@ internal sealed unsafe class FrameCapture : IDisposable
         Rlgl.FramebufferAttach(_fbo, _texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(_fbo))
         {
-            RenderLog.Write("frame capture buffer is incomplete; screenshots are unavailable");
+            PlatformLog.Write("frame capture buffer is incomplete; screenshots are unavailable");
             Release();
         }
         Rlgl.DisableFramebuffer();

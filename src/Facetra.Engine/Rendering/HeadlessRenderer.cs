@@ -1,4 +1,5 @@
 using System.Numerics;
+using Facetra.Engine.Platform;
 
 namespace Facetra.Engine.Rendering;
 
@@ -64,7 +65,7 @@ public sealed class HeadlessRenderer : IRenderer
     {
         if (!_inFrame) return;
         int open = _clips.Clear();
-        if (open > 0) RenderLog.Write($"frame ended with {open} clip(s) still pushed");
+        if (open > 0) PlatformLog.Write($"frame ended with {open} clip(s) still pushed");
         (_finished, _recording) = (_recording, _finished);
         _recording.Clear();
         DrawCallCount = _calls.Count;
@@ -104,7 +105,7 @@ public sealed class HeadlessRenderer : IRenderer
 
     public void PopClip()
     {
-        if (!_clips.Pop()) RenderLog.Write("PopClip without a matching PushClip");
+        if (!_clips.Pop()) PlatformLog.Write("PopClip without a matching PushClip");
     }
 
     /// <summary>There are no pixels here: the file holds the last frame's clear colour only.</summary>
@@ -113,12 +114,12 @@ public sealed class HeadlessRenderer : IRenderer
         try
         {
             File.WriteAllBytes(path, ImageCodec.EncodePng(ImageData.Filled(Width, Height, _clear with { a = 1f })));
-            RenderLog.Write($"headless screenshot '{path}' holds the clear colour only");
+            PlatformLog.Write($"headless screenshot '{path}' holds the clear colour only");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RenderLog.Write($"cannot write screenshot '{path}': {e.Message}");
+            PlatformLog.Write($"cannot write screenshot '{path}': {e.Message}");
             return false;
         }
     }

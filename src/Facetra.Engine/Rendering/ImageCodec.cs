@@ -1,3 +1,4 @@
+using Facetra.Engine.Platform;
 using StbImageSharp;
 using StbImageWriteSharp;
 
@@ -35,7 +36,7 @@ public static class ImageCodec
         }
         catch (InvalidDataException e)
         {
-            RenderLog.Write($"cannot decode image '{nameForLog}': {e.Message}");
+            PlatformLog.Write($"cannot decode image '{nameForLog}': {e.Message}");
             return null;
         }
     }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using Facetra.Engine.Platform;
 using Raylib_cs;
 
 namespace Facetra.Engine.Rendering;
@@ -96,7 +97,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         if (!_inFrame) return;
         int open = _clips.Clear();
-        if (open > 0) RenderLog.Write($"frame ended with {open} clip(s) still pushed");
+        if (open > 0) PlatformLog.Write($"frame ended with {open} clip(s) still pushed");
         if (_scissorOn) Raylib.EndScissorMode();
         if (_shaderInForce != ShaderKind.Normal) Raylib.EndShaderMode();
         Raylib.EndBlendMode();
@@ -134,7 +135,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public void PopClip()
     {
-        if (!_clips.Pop()) RenderLog.Write("PopClip without a matching PushClip");
+        if (!_clips.Pop()) PlatformLog.Write("PopClip without a matching PushClip");
     }
 
     public bool SaveScreenshot(string path)
@@ -142,7 +143,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var frame = _capture.Read();
         if (frame is null)
         {
-            RenderLog.Write(KeepLastFrame
+            PlatformLog.Write(KeepLastFrame
                 ? $"no finished frame to save as '{path}'"
                 : $"cannot save '{path}': keeping the last frame is turned off");
             return false;
@@ -154,7 +155,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            RenderLog.Write($"cannot write screenshot '{path}': {e.Message}");
+            PlatformLog.Write($"cannot write screenshot '{path}': {e.Message}");
             return false;
         }
     }

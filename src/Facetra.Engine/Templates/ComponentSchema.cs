@@ -2,23 +2,6 @@ using System.Reflection;
 
 namespace Facetra.Engine.Templates;
 
-/// <summary>A private field that templates may set and copies carry.</summary>
-[AttributeUsage(AttributeTargets.Field)]
-public sealed class SerializeFieldAttribute : Attribute;
-
-/// <summary>A public member that is run-time state only: templates cannot set it, copies do not carry it.</summary>
-[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
-public sealed class NotAuthoredAttribute : Attribute;
-
-/// <summary>One settable member of a component.</summary>
-public sealed class ComponentMember(string name, Type type, Func<object, object?> get, Action<object, object?> set)
-{
-    public string Name { get; } = name;
-    public Type Type { get; } = type;
-    public object? Get(object target) => get(target);
-    public void Set(object target, object? value) => set(target, value);
-}
-
 /// <summary>
 /// The authored state of a component type: public fields, public get/set properties, and private
 /// fields marked [SerializeField]; delegates and [NotAuthored] members are left out.
@@ -71,34 +54,5 @@ public sealed class ComponentSchema
             if (!Cache.TryGetValue(type, out var schema)) Cache[type] = schema = new ComponentSchema(type);
             return schema;
         }
-    }
-}
-
-/// <summary>Component types by the name templates use for them (the class name).</summary>
-public static class ComponentRegistry
-{
-    private static readonly Dictionary<string, Type> Types = new(StringComparer.Ordinal);
-    private static readonly HashSet<System.Reflection.Assembly> Scanned = new();
-
-    static ComponentRegistry() => Register(typeof(Component).Assembly);
-
-    /// <summary>Makes every concrete component type of <paramref name="assembly"/> nameable in templates.</summary>
-    public static void Register(System.Reflection.Assembly assembly)
-    {
-        lock (Types)
-        {
-            if (!Scanned.Add(assembly)) return;
-            foreach (var t in assembly.GetTypes())
-            {
-                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t == typeof(Transform) || t.IsGenericTypeDefinition) continue;
-                if (t.GetConstructor(Type.EmptyTypes) == null) continue;
-                Types[t.Name] = t;
-            }
-        }
-    }
-
-    public static Type? Find(string name)
-    {
-        lock (Types) return Types.GetValueOrDefault(name);
     }
 }

@@ -1,15 +1,8 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
 namespace Facetra.Engine.Templates;
-
-/// <summary>A template or scene file that does not describe a valid object tree.</summary>
-public sealed class TemplateException(string file, string message) : Exception($"{file}: {message}")
-{
-    public string File { get; } = file;
-}
 
 /// <summary>
 /// Reads a `.prefab` file (a JSON tree of named objects with their transforms and components) into a

@@ -16,10 +16,3 @@ public sealed class UIDragDropRoot : Behaviour
     protected override void OnEnable() => UIScene.Of(gameObject.Scene!).DragRoots.Add(this);
     protected override void OnDisable() => UIScene.Of(gameObject.Scene!).DragRoots.Remove(this);
 }
-
-/// <summary>A surface that takes in the items dropped on it (or on anything below it).</summary>
-public sealed class UIDragDropContainer : Behaviour
-{
-    /// <summary>Where dropped items go; null puts them under this object.</summary>
-    public Transform? reparentTarget;
-}

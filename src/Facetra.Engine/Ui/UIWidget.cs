@@ -2,24 +2,6 @@ using System.Numerics;
 
 namespace Facetra.Engine.Ui;
 
-public enum Pivot { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
-
-/// <summary>One edge of a widget held at a place on its anchor target: relative 0 is the target's
-/// left (or bottom) edge, 1 its right (or top) edge, plus an offset in units.</summary>
-public struct AnchorPoint
-{
-    public bool enabled;
-    public float relative;
-    public int absolute;
-
-    public AnchorPoint(float relative, int absolute)
-    {
-        enabled = true;
-        this.relative = relative;
-        this.absolute = absolute;
-    }
-}
-
 /// <summary>
 /// A rectangle of the UI with a pivot, a size in units, a depth and a colour. The base widget draws
 /// nothing (it serves as a frame, a parent of depth or an anchor target); sprites, labels and

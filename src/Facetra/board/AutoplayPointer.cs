@@ -1,6 +1,6 @@
 using System.Numerics;
 using Facetra.Engine;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 
 namespace Facetra.Board;
 

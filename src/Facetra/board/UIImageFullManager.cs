@@ -6,7 +6,6 @@ using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Panels;
 using Facetra.Play;
-using Facetra.Startup;
 
 namespace Facetra.Board;
 

@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Facetra.Content;
-using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Panels;

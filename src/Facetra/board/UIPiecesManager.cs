@@ -2,7 +2,6 @@ using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Play;
-using Facetra.Player;
 using Facetra.Startup;
 
 namespace Facetra.Board;

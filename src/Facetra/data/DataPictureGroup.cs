@@ -1,7 +1,6 @@
 using Facetra.Content;
 using Facetra.Engine;
 using Facetra.Engine.Json;
-using Facetra.Startup;
 
 namespace Facetra.Data;
 

@@ -1,5 +1,5 @@
 using Facetra.Engine;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 
 namespace Facetra.Startup;
 
@@ -11,7 +11,7 @@ public static class GameLauncher
     public static int Run(LaunchOptions options)
     {
         Debug.logEnabled = options.Log;
-        RenderLog.Sink = line => Debug.Log(line);
+        PlatformLog.Sink = line => Debug.Log(line);
         var dataDir = DataFolder.Resolve(options.DataDir);
 
         PreferenceStore prefs;
@@ -62,20 +62,5 @@ public static class GameLauncher
             host.Run();
             return Application.ExitCode;
         }
-    }
-}
-
-/// <summary>Where saves live: the folder given, else the desktop's data folder for the game.</summary>
-public static class DataFolder
-{
-    public static string Resolve(string? given, Func<string, string?>? env = null)
-    {
-        env ??= Environment.GetEnvironmentVariable;
-        if (!string.IsNullOrEmpty(given)) return Path.GetFullPath(given);
-        var xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "facetra");
-        var home = env("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "facetra");
     }
 }

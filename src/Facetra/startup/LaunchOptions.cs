@@ -2,8 +2,6 @@ using System.Globalization;
 
 namespace Facetra.Startup;
 
-public enum PlatformChoice { Android, Ios }
-
 /// <summary>What the command line asks of this run.</summary>
 public sealed record LaunchOptions
 {

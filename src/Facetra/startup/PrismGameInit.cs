@@ -3,7 +3,7 @@ using Facetra.Board;
 using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 
 namespace Facetra.Startup;
 

@@ -6,15 +6,6 @@ using Facetra.Engine.Ui;
 
 namespace Facetra.Startup;
 
-/// <summary>What the in-game canvas asks of the top bar.</summary>
-public interface IUITopPanel
-{
-    void Init();
-    void UpdatePanel();
-    void UpdateSettingPopup();
-    void UISettingPlayOut();
-}
-
 /// <summary>
 /// The in-game canvas: it makes the board's objects under the UI root, owns the full picture view,
 /// the piece strip, the drag manager and the top bar, and forwards the board's calls to them.

@@ -1,7 +1,5 @@
 using Facetra.PrefsWriter;
 
-using Facetra.Engine;
-
 namespace EngineTests.Prefs;
 
 public sealed class KillTests : IDisposable

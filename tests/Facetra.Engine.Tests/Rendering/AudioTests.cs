@@ -1,8 +1,6 @@
 using System.Buffers.Binary;
 using Facetra.Engine.Audio;
 
-using Facetra.Engine;
-
 namespace EngineTests.Rendering;
 
 public sealed class AudioTests

@@ -1,7 +1,5 @@
 using Facetra.Engine.Rendering;
 
-using Facetra.Engine;
-
 namespace EngineTests.Rendering;
 
 public sealed class ClipStackTests

@@ -1,7 +1,5 @@
 using Facetra.Engine.Audio;
 
-using Facetra.Engine;
-
 namespace EngineTests.Rendering;
 
 public sealed class RaylibAudioTests

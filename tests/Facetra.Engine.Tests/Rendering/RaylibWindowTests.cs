@@ -2,6 +2,7 @@ using System.Numerics;
 using Facetra.Engine.Rendering;
 
 using Facetra.Engine;
+using Facetra.Engine.Platform;
 
 namespace EngineTests.Rendering;
 

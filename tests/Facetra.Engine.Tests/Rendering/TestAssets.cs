@@ -1,5 +1,3 @@
-using Facetra.Engine;
-
 namespace EngineTests.Rendering;
 
 /// <summary>Files the tests read from the repository (the bundled font).</summary>

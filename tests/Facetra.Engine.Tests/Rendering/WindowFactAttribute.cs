@@ -1,6 +1,4 @@
-using Facetra.Engine.Rendering;
-
-using Facetra.Engine;
+using Facetra.Engine.Platform;
 
 namespace EngineTests.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Facetra.Engine;
 using Facetra.Engine.Gestures;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 
 namespace EngineTests.Ui;

@@ -1,6 +1,6 @@
-using System.Numerics;
 using EngineTests.Rendering;
 using Facetra.Engine;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 using Facetra.Engine.Ui;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Facetra.Engine.Ui;
 
 namespace EngineTests.Ui;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Facetra.Board;
 using Facetra.Engine;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 using Facetra.Player;
 

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Facetra.Board;
-using Facetra.Engine;
 using Facetra.Content;
+using Facetra.Engine;
 using Facetra.Engine.Ui;
-using Facetra.Startup;
-using Facetra.Play;
 using Facetra.Player;
+using Facetra.Startup;
 
 namespace GameTests.Board;
 

@@ -1,6 +1,5 @@
 using Facetra.Board;
 using Facetra.Engine;
-using Facetra.Engine.Rendering;
 using Facetra.Engine.Ui;
 using Facetra.Startup;
 

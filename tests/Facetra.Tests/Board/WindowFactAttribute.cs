@@ -1,4 +1,4 @@
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 
 namespace GameTests.Board;
 

@@ -1,5 +1,5 @@
 using Facetra.Engine;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Facetra.Engine;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 using Facetra.Engine.Ui;
 using Facetra.Startup;

@@ -1,0 +1,8 @@
+namespace Facetra.Engine.Audio;
+
+public enum AudioFileKind
+{
+    Wav,
+    Ogg,
+    Qoa,
+}

@@ -1,0 +1,6 @@
+namespace Facetra.Engine;
+
+public interface IFrameSystem
+{
+    void RunFrame(FramePhase phase);
+}

@@ -1,0 +1,211 @@
+using System.Collections.Concurrent;
+using Facetra.Engine.Rendering;
+using Facetra.Engine.Templates;
+
+namespace Facetra.Engine;
+
+/// <summary>
+/// The resource folder shipped with the game: assets addressed by path without extension, the kind
+/// chosen by the file found. Textures and templates are cached until unloaded; text is read fresh.
+/// </summary>
+public sealed class ResourceStore
+{
+    private static readonly string[] TemplateExt = [".prefab"];
+    private static readonly string[] TextureExt = [".png", ".jpg", ".jpeg"];
+    private static readonly string[] TextExt = [".json", ".txt", ".bytes", ".ttf", ".otf"];
+    private static readonly string[] AudioExt = [".ogg", ".wav", ".qoa", ".mp3"];
+    private static readonly string[][] AnyKind = [TemplateExt, TextureExt, TextExt, AudioExt];
+
+    private readonly Dictionary<string, Texture2D> _textures = new();
+    private readonly Dictionary<string, GameObject> _templates = new();
+    private readonly Dictionary<string, AudioClip> _clips = new();
+    private readonly ConcurrentDictionary<string, string?> _found = new();
+    private readonly List<ResourceRequest> _pending = new();
+    private readonly Dictionary<Texture2D, int> _loadedFrame = new();
+
+    public ResourceStore(string root, IRenderer? renderer = null)
+    {
+        Root = Path.GetFullPath(root);
+        Renderer = renderer;
+    }
+
+    public string Root { get; }
+    public IRenderer? Renderer { get; }
+    public int LoadedTextureCount => _textures.Count;
+
+    public object? Load(string path) => Load(path, AnyKind);
+
+    public T? Load<T>(string path) where T : class => Load(path, KindsOf(typeof(T))) as T;
+
+    /// <summary>Starts a load that finishes on a later frame; image decoding runs off the main thread.</summary>
+    public ResourceRequest LoadAsync(string path) => LoadAsync(path, AnyKind);
+
+    public ResourceRequest LoadAsync<T>(string path) where T : class => LoadAsync(path, KindsOf(typeof(T)));
+
+    /// <summary>True when some file answers to <paramref name="path"/>.</summary>
+    public bool Exists(string path) => FindFile(path, AnyKind) != null;
+
+    private object? Load(string path, string[][] kinds)
+    {
+        var file = FindFile(path, kinds);
+        if (file == null) return null;
+        var ext = Path.GetExtension(file).ToLowerInvariant();
+        try
+        {
+            if (TextureExt.Contains(ext))
+            {
+                if (_textures.TryGetValue(path, out var cached)) return cached;
+                return AddTexture(path, ImageCodec.Decode(File.ReadAllBytes(file)));
+            }
+            if (TemplateExt.Contains(ext)) return LoadTemplate(path, file);
+            if (AudioExt.Contains(ext)) return LoadClip(path, file, ext);
+            return new TextAsset(File.ReadAllBytes(file)) { name = Path.GetFileName(path), ResourcePath = path };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or NotSupportedException)
+        {
+            Debug.LogError($"resource {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private ResourceRequest LoadAsync(string path, string[][] kinds)
+    {
+        var request = new ResourceRequest(path, Time.frameCount);
+        var file = FindFile(path, kinds);
+        if (file == null)
+        {
+            request.Ready(null);
+        }
+        else
+        {
+            var ext = Path.GetExtension(file).ToLowerInvariant();
+            if (TextureExt.Contains(ext) && !_textures.ContainsKey(path))
+                request.Work = Task.Run(() => (object?)ImageCodec.Decode(File.ReadAllBytes(file)));
+            else if (TextExt.Contains(ext))
+                request.Work = Task.Run(() => (object?)File.ReadAllBytes(file));
+            request.Kinds = kinds;
+        }
+        _pending.Add(request);
+        return request;
+    }
+
+    /// <summary>Finishes loads whose work is done; called on the main thread at the start of a frame.</summary>
+    public void Pump()
+    {
+        for (var i = 0; i < _pending.Count; i++)
+        {
+            var r = _pending[i];
+            if (r.RequestFrame >= Time.frameCount) continue;
+            if (r.Work is { IsCompleted: false }) continue;
+            try
+            {
+                r.Ready(r.Work == null ? (r.Kinds == null ? null : Load(r.Path, r.Kinds)) : Finish(r));
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"resource {r.Path}: {e.GetBaseException().Message}");
+                r.Ready(null);
+            }
+            _pending.RemoveAt(i--);
+        }
+    }
+
+    private object? Finish(ResourceRequest r)
+    {
+        var result = r.Work!.Result;
+        return result switch
+        {
+            ImageData image => _textures.TryGetValue(r.Path, out var t) ? t : AddTexture(r.Path, image),
+            byte[] bytes => new TextAsset(bytes) { name = Path.GetFileName(r.Path), ResourcePath = r.Path },
+            _ => null,
+        };
+    }
+
+    private Texture2D AddTexture(string path, ImageData image)
+    {
+        var handle = Renderer?.CreateTexture(image);
+        var tex = new Texture2D(image.Width, image.Height, handle) { name = Path.GetFileName(path), ResourcePath = path };
+        _textures[path] = tex;
+        _loadedFrame[tex] = Time.frameCount;
+        return tex;
+    }
+
+    /// <summary>A texture made by the game at run time from pixels; the store does not track it.</summary>
+    public Texture2D CreateTexture(ImageData image, string name = "")
+    {
+        var handle = Renderer?.CreateTexture(image);
+        return new Texture2D(image.Width, image.Height, handle) { name = name };
+    }
+
+    public void DestroyTexture(Texture2D texture)
+    {
+        if (texture.ResourcePath != "" && _textures.TryGetValue(texture.ResourcePath, out var t) && t == texture)
+        {
+            _textures.Remove(texture.ResourcePath);
+            _loadedFrame.Remove(texture);
+        }
+        texture.Release(Renderer);
+    }
+
+    private GameObject? LoadTemplate(string path, string file)
+    {
+        if (_templates.TryGetValue(path, out var cached)) return cached;
+        var template = TemplateLoader.Load(File.ReadAllText(file), path + ".prefab", this);
+        _templates[path] = template;
+        return template;
+    }
+
+    private AudioClip LoadClip(string path, string file, string ext)
+    {
+        if (_clips.TryGetValue(path, out var cached)) return cached;
+        var clip = new AudioClip(File.ReadAllBytes(file), ext) { name = Path.GetFileName(path), ResourcePath = path };
+        _clips[path] = clip;
+        return clip;
+    }
+
+    /// <summary>
+    /// Frees textures that no live object and no template refers to any more (loaded before this frame),
+    /// so visiting many pictures keeps memory flat. Returns how many were freed.
+    /// </summary>
+    public int UnloadUnusedAssets(Scene? scene)
+    {
+        var used = new HashSet<Texture2D>();
+        var finder = new AssetReferenceFinder(used);
+        if (scene != null) foreach (var root in scene.RootObjects) finder.Visit(root);
+        foreach (var template in _templates.Values) finder.Visit(template);
+
+        var freed = 0;
+        foreach (var (path, tex) in _textures.ToList())
+        {
+            if (used.Contains(tex)) continue;
+            if (_loadedFrame.TryGetValue(tex, out var frame) && frame >= Time.frameCount) continue;
+            _textures.Remove(path);
+            _loadedFrame.Remove(tex);
+            tex.Release(Renderer);
+            freed++;
+        }
+        _clips.Clear();
+        return freed;
+    }
+
+    private string? FindFile(string path, string[][] kinds)
+    {
+        var key = path + "|" + kinds.Length + kinds[0][0];
+        return _found.GetOrAdd(key, _ =>
+        {
+            if (path.Length == 0 || path.Contains("..") || Path.IsPathRooted(path)) return null;
+            var basePath = Path.Combine(Root, path);
+            foreach (var group in kinds)
+                foreach (var ext in group)
+                    if (File.Exists(basePath + ext)) return basePath + ext;
+            return null;
+        });
+    }
+
+    private static string[][] KindsOf(Type t) =>
+        t == typeof(Texture2D) ? [TextureExt]
+        : t == typeof(TextAsset) ? [TextExt]
+        : t == typeof(AudioClip) ? [AudioExt]
+        : t == typeof(GameObject) ? [TemplateExt]
+        : AnyKind;
+}

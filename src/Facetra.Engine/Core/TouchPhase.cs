@@ -1,0 +1,3 @@
+namespace Facetra.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended }

@@ -1,0 +1,3 @@
+namespace Facetra.Engine.Gestures;
+
+public enum GestureSource { Touch, Wheel, Keys }

@@ -1,0 +1,52 @@
+using Facetra.Engine.Audio;
+using Facetra.Engine.Rendering;
+
+namespace Facetra.Engine.Platform;
+
+/// <summary>
+/// A host without a window or GPU for tests and automation: draws are recorded by
+/// <see cref="HeadlessRenderer"/>, input comes from <see cref="Input"/>, sound is silent.
+/// </summary>
+public sealed class HeadlessHost : IHostPlatform
+{
+    private readonly HeadlessRenderer _renderer;
+
+    public HeadlessHost(int screenWidth = WindowOptions.DesignWidth, int screenHeight = WindowOptions.DesignHeight)
+    {
+        _renderer = new HeadlessRenderer(screenWidth, screenHeight);
+        ScreenWidth = screenWidth;
+        ScreenHeight = screenHeight;
+    }
+
+    public HeadlessRenderer Renderer => _renderer;
+    IRenderer IHostPlatform.Renderer => _renderer;
+
+    public SilentAudioDevice Audio { get; } = new();
+    IAudioDevice IHostPlatform.Audio => Audio;
+
+    public ScriptedInput Input { get; } = new();
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public float Dpi { get; set; } = 96f;
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>As if the window were resized.</summary>
+    public void Resize(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+        _renderer.Resize(width, height);
+    }
+
+    /// <summary>As if the close button were pressed.</summary>
+    public void RequestClose() => CloseRequested = true;
+
+    public void PollInput(InputSnapshot into) => Input.Apply(into);
+
+    public void Dispose()
+    {
+        _renderer.Dispose();
+        Audio.Dispose();
+    }
+}

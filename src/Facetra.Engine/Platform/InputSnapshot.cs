@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Facetra.Engine.Platform;
+
+/// <summary>
+/// The input of one frame, filled by <see cref="IHostPlatform.PollInput"/>. One instance is reused
+/// every frame, so polling allocates nothing in steady state.
+/// </summary>
+public sealed class InputSnapshot
+{
+    /// <summary>Pixels, origin top-left of the window, y down.</summary>
+    public Vector2 MousePosition;
+
+    /// <summary>Left button held (the mouse's finger 0).</summary>
+    public bool MouseLeftDown;
+
+    /// <summary>Wheel movement this frame in notches; positive is away from the user.</summary>
+    public float WheelNotches;
+
+    public readonly List<TouchPoint> Touches = new(10);
+    public readonly HashSet<KeyCode> KeysHeld = new();
+
+    /// <summary>Keys that went down this frame, in the order they did.</summary>
+    public readonly List<KeyCode> KeysPressed = new(8);
+
+    /// <summary>Clears the per-frame parts (wheel, presses, touches); held state is set by the host.</summary>
+    internal void BeginPoll()
+    {
+        WheelNotches = 0f;
+        Touches.Clear();
+        KeysPressed.Clear();
+    }
+}

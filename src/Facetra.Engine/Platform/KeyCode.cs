@@ -1,0 +1,16 @@
+namespace Facetra.Engine.Platform;
+
+/// <summary>Keys the engine knows, independent of the window backend. Escape is the back key.</summary>
+public enum KeyCode
+{
+    None,
+    Escape, Enter, Space, Backspace, Tab, Delete, Insert, Home, End, PageUp, PageDown,
+    /// <summary>The '+' character, whichever physical key types it.</summary>
+    Plus,
+    Minus, KeypadAdd, KeypadSubtract, Equal,
+    Left, Right, Up, Down,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Num0, Num1, Num2, Num3, Num4, Num5, Num6, Num7, Num8, Num9,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+}

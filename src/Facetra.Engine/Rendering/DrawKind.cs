@@ -1,0 +1,8 @@
+namespace Facetra.Engine.Rendering;
+
+public enum DrawKind
+{
+    Quad,
+    FillRect,
+    Text,
+}

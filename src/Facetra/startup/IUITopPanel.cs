@@ -1,0 +1,10 @@
+namespace Facetra.Startup;
+
+/// <summary>What the in-game canvas asks of the top bar.</summary>
+public interface IUITopPanel
+{
+    void Init();
+    void UpdatePanel();
+    void UpdateSettingPopup();
+    void UISettingPlayOut();
+}

@@ -1,0 +1,3 @@
+namespace Facetra.Startup;
+
+public enum PlatformChoice { Android, Ios }
