@@ -20,22 +20,27 @@ public sealed class BoardAutoplay : Behaviour
     /// <summary>Pixels of the upward drag that lifts a tile out of the strip.</summary>
     private const float LiftStep = 6f;
 
+    private IBoardCanvas? _canvas;
     private AutoplayPointer? _pointer;
     private float _speed = WINDOW_SPEED;
     private float _pause = 0.15f;
 
     /// <summary>Adds autoplay and the exit on completion to the scene when the command line asks for them.</summary>
-    public static void AttachIfAsked(Scene scene)
+    public static void AttachIfAsked(Scene scene, IBoardCanvas canvas)
     {
         var options = scene.TryGetService<LaunchOptions>();
         if (options == null) return;
         if (options.Autoplay)
         {
             var autoplay = new GameObject(nameof(BoardAutoplay)).AddComponent<BoardAutoplay>();
+            autoplay.Init(canvas);
             if (options.Headless) autoplay.SetPace(HEADLESS_SPEED, 0f);
         }
         if (options.ExitOnComplete) new GameObject(nameof(CompletionExit)).AddComponent<CompletionExit>();
     }
+
+    /// <summary>The canvas whose pieces it plays.</summary>
+    public void Init(IBoardCanvas canvas) => _canvas = canvas;
 
     public void SetPace(float pixelsPerSecond, float pauseSeconds)
     {
@@ -50,8 +55,6 @@ public sealed class BoardAutoplay : Behaviour
         _pointer.Active = true;
         StartCoroutine(Play());
     }
-
-    private static PrismUICanvas Canvas => PrismManager.Instance.prismCanvas;
 
     private static bool IsComplete
     {
@@ -101,9 +104,9 @@ public sealed class BoardAutoplay : Behaviour
     }
 
     /// <summary>Loose pieces first, then the strip from the left.</summary>
-    private static UIPieceItem? NextPiece()
+    private UIPieceItem? NextPiece()
     {
-        var pieces = Canvas.piecesManager;
+        var pieces = _canvas!.piecesManager;
         foreach (var item in pieces.pieceItems)
             if (item.type == UIPieceItem.TYPE.SINGLE_PIECE && item.gameObject.activeInHierarchy && !item.dragItem.isDragging) return item;
         foreach (var child in pieces.bottomUIGrid.GetChildList())
@@ -151,7 +154,7 @@ public sealed class BoardAutoplay : Behaviour
     /// <summary>Drags the strip sideways until the tile's centre lies within the strip's view.</summary>
     private IEnumerator BringIntoStripView(UIPieceItem tile)
     {
-        var view = Canvas.piecesManager.scrollView;
+        var view = _canvas!.piecesManager.scrollView;
         var panel = view.panel;
         if (panel == null) yield break;
         var root = Root;

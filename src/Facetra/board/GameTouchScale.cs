@@ -16,6 +16,7 @@ public sealed class GameTouchScale : Behaviour
     public const float ZOOM_FACTOR = 0.2f;
 
     private GestureRecognizer? _recognizer;
+    private IBoardCanvas? _canvas;
 
     /// <summary>The zoom step of one pinch step: proportional to the frame time.</summary>
     public static float ZoomStep(float frameSeconds, float pinchDelta, bool outwards)
@@ -23,6 +24,9 @@ public sealed class GameTouchScale : Behaviour
         var step = frameSeconds * pinchDelta * ZOOM_FACTOR;
         return outwards ? step : -step;
     }
+
+    /// <summary>The canvas the pinches zoom; given once the canvas is built.</summary>
+    public void Init(IBoardCanvas canvas) => _canvas = canvas;
 
     // Lifting two fingers turns board input back on even while the listener is off.
     protected override void Awake()
@@ -64,7 +68,7 @@ public sealed class GameTouchScale : Behaviour
     private static bool OverWheelScroller(System.Numerics.Vector2 pixels) =>
         UIEventSystem.Current?.Raycast(pixels, UIEventSystem.Current.eventReceiverMask)?.GetComponent<IScrollHandler>() != null;
 
-    private static PrismUICanvas Canvas => PrismManager.Instance.prismCanvas;
+    private IBoardCanvas Canvas => _canvas!;
 
     private void OnTwoFingerTouchStart(Gesture gesture)
     {
@@ -92,7 +96,7 @@ public sealed class GameTouchScale : Behaviour
         StartCoroutine(EnableTouchNextFrame());
     }
 
-    private static IEnumerator EnableTouchNextFrame()
+    private IEnumerator EnableTouchNextFrame()
     {
         yield return null;
         Canvas.SetUITouchEnabled(true);

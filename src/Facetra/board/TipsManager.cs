@@ -15,6 +15,6 @@ public sealed class TipsManager : Behaviour
     public void ShowTips(UIPieceItem uiPieceItem)
     {
         if (!DebugManager.Instance.IsDebug() && !PrismPlayer.Instance.GetTipsOn()) return;
-        PrismManager.Instance.prismCanvas.imageFullManager.ShowTips(uiPieceItem);
+        uiPieceItem.Canvas.imageFullManager.ShowTips(uiPieceItem);
     }
 }

@@ -11,11 +11,11 @@ public sealed class UIDragManager : Behaviour
 
     public UIDragTouchLayer UIDragTouchLayer => _UIDragTouchLayer!;
 
-    public void Init(GameObject uiRoot)
+    public void Init(GameObject uiRoot, IBoardCanvas canvas)
     {
         _UIDragTouchLayer = uiRoot.transform.Find(LAYER_PATH)?.gameObject.GetComponent<UIDragTouchLayer>();
         Assert.assert(_UIDragTouchLayer != null, $"the UI root has no {LAYER_PATH} with its UIDragTouchLayer");
-        _UIDragTouchLayer!.Init();
+        _UIDragTouchLayer!.Init(canvas);
     }
 
     public void SetEnabled(bool isEnabled) => _UIDragTouchLayer!.enabled = isEnabled;

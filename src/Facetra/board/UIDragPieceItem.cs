@@ -14,20 +14,22 @@ namespace Facetra.Board;
 /// </summary>
 public sealed class UIDragPieceItem : UIDragDropItem
 {
+    private IBoardCanvas? _canvas;
     private UIPieceItem? _UIPieceItem;
     private MidPoint? _dataMidPoint;
     private int _index;
 
     public int index => _index;
 
-    public void Init()
+    public void Init(IBoardCanvas canvas)
     {
+        _canvas = canvas;
         _UIPieceItem = GetComponent<UIPieceItem>();
         _dataMidPoint = _UIPieceItem!.dataMidPoint;
         _index = _dataMidPoint.index;
     }
 
-    private static PrismUICanvas Canvas => PrismManager.Instance.prismCanvas;
+    private IBoardCanvas Canvas => _canvas!;
 
     protected override void OnDragDropStart()
     {

@@ -13,7 +13,13 @@ public sealed class UIDragTouchLayer : UIDragDropItem
 {
     private BoxCollider? _boxCollider;
 
-    public void Init() => _boxCollider = GetComponent<BoxCollider>();
+    private IBoardCanvas? _canvas;
+
+    public void Init(IBoardCanvas canvas)
+    {
+        _canvas = canvas;
+        _boxCollider = GetComponent<BoxCollider>();
+    }
 
     protected override void OnPress(bool isPressed)
     {
@@ -30,7 +36,7 @@ public sealed class UIDragTouchLayer : UIDragDropItem
     protected override void OnDragDropMove(Vector2 delta)
     {
         var local = Vector3.Transform(new Vector3(delta, 0), Quaternion.Inverse(transform.localRotation));
-        var canvas = PrismManager.Instance.prismCanvas;
+        var canvas = _canvas!;
         canvas.UpdatePosition(local with { Z = 0 });
         canvas.piecesManager.PlaySinglePiecesAnimation();
     }

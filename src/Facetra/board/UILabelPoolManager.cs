@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
-using Facetra.Startup;
 
 namespace Facetra.Board;
 

@@ -5,7 +5,6 @@ using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Panels;
 using Facetra.Player;
-using Facetra.Startup;
 using MidPoint = Facetra.Data.DataPrism.MidPoint;
 
 namespace Facetra.Board;
@@ -37,6 +36,7 @@ public sealed class UIPieceItem : Behaviour
     private MidPoint? _dataMidPoint;
     private TYPE _type;
     private UIDragPieceItem? _UIDragPieceItem;
+    private IBoardCanvas? _canvas;
     private BoxCollider? _boxColloder;
     private UIDragScrollView? _scrollForwarder;
     private Vector3 _colliderSCViewSize;
@@ -47,7 +47,7 @@ public sealed class UIPieceItem : Behaviour
     public UIDragPieceItem dragItem => _UIDragPieceItem!;
     public bool isNumberShown => _UILabelTransform != null && _UILabelTransform.gameObject.activeSelf;
 
-    public static UIPieceItem? Create(GameObject parent, MidPoint midPoint, TYPE type, Vector2 pos)
+    public static UIPieceItem? Create(IBoardCanvas canvas, GameObject parent, MidPoint midPoint, TYPE type, Vector2 pos)
     {
         var template = Resources.Load<GameObject>(TEMPLATE);
         if (template == null)
@@ -58,12 +58,13 @@ public sealed class UIPieceItem : Behaviour
         var go = UITools.AddChild(parent, template);
         var item = go.GetComponent<UIPieceItem>();
         Assert.assert(item != null, $"{TEMPLATE} has no UIPieceItem");
-        item!.Init(midPoint, type, pos);
+        item!.Init(canvas, midPoint, type, pos);
         return item;
     }
 
-    public void Init(MidPoint midPoint, TYPE type, Vector2 pos)
+    public void Init(IBoardCanvas canvas, MidPoint midPoint, TYPE type, Vector2 pos)
     {
+        _canvas = canvas;
         _dataMidPoint = midPoint;
         _UILabelTransform = transform.Find("Label");
         _UILabel = _UILabelTransform?.gameObject.GetComponent<UILabel>();
@@ -79,7 +80,7 @@ public sealed class UIPieceItem : Behaviour
 
         _UIDragPieceItem = GetComponent<UIDragPieceItem>();
         Assert.assert(_UIDragPieceItem != null, $"{TEMPLATE} has no UIDragPieceItem");
-        _UIDragPieceItem!.Init();
+        _UIDragPieceItem!.Init(canvas);
         _boxColloder = GetComponent<BoxCollider>();
         _scrollForwarder = GetComponent<UIDragScrollView>();
         Assert.assert(_boxColloder != null && _scrollForwarder != null, $"{TEMPLATE} needs a BoxCollider and a UIDragScrollView");
@@ -104,7 +105,8 @@ public sealed class UIPieceItem : Behaviour
         }
     }
 
-    private static PrismUICanvas Canvas => PrismManager.Instance.prismCanvas;
+    /// <summary>The canvas that holds this piece.</summary>
+    internal IBoardCanvas Canvas => _canvas!;
 
     private void ScViewPieceType()
     {

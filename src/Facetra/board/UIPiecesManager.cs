@@ -22,6 +22,7 @@ public sealed class UIPiecesManager : Behaviour
     private int _maxPieceDepth = SINGLE_PIECE_DEPTH_BASE;
     private readonly List<UIPieceItem> _UIPieceItemList = new();
     private UITexture? _bg;
+    private IBoardCanvas? _canvas;
     private Transform? _BottomContainer;
     private float _BottomContainerOriginY;
     private long _lastSingleTipsTime = -1;
@@ -31,8 +32,9 @@ public sealed class UIPiecesManager : Behaviour
     public int maxPieceDepth => _maxPieceDepth;
     public IReadOnlyList<UIPieceItem> pieceItems => _UIPieceItemList;
 
-    public void Init(GameObject uiRoot)
+    public void Init(GameObject uiRoot, IBoardCanvas canvas)
     {
+        _canvas = canvas;
         _BottomContainer = uiRoot.transform.Find(CONTAINER_PATH);
         Assert.assert(_BottomContainer != null, $"the UI root has no {CONTAINER_PATH}");
         _scrollView = _BottomContainer!.Find("ScrollView")?.gameObject.GetComponent<UIScrollView>();
@@ -60,7 +62,7 @@ public sealed class UIPiecesManager : Behaviour
         var prism = PrismDataManager.Instance.dataPrismGroup.GetPrism(TID);
         if (prism == null) return;
         var level = PrismLevel.Instance;
-        var itemParent = PrismManager.Instance.prismCanvas.imageFullManager.itemParent;
+        var itemParent = _canvas!.imageFullManager.itemParent;
         var attached = new HashSet<int>();
         foreach (var piece in level.attachPieceList) attached.Add(piece.index);
 
@@ -69,8 +71,8 @@ public sealed class UIPiecesManager : Behaviour
             if (attached.Contains(point.index)) continue;
             var loose = FindSingle(level, point.index);
             var item = loose != null
-                ? UIPieceItem.Create(itemParent, point, UIPieceItem.TYPE.SINGLE_PIECE, new System.Numerics.Vector2(loose.x, loose.y))
-                : UIPieceItem.Create(_bottomUIGrid!.gameObject, point, UIPieceItem.TYPE.SCVIEW_IETM, default);
+                ? UIPieceItem.Create(_canvas, itemParent, point, UIPieceItem.TYPE.SINGLE_PIECE, new System.Numerics.Vector2(loose.x, loose.y))
+                : UIPieceItem.Create(_canvas, _bottomUIGrid!.gameObject, point, UIPieceItem.TYPE.SCVIEW_IETM, default);
             if (item != null) _UIPieceItemList.Add(item);
         }
 

@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
 using Facetra.Engine;
-using Facetra.Startup;
 
 namespace Facetra.Content;
 

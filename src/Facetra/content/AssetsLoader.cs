@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Facetra.Data;
 using Facetra.Engine;
-using Facetra.Startup;
 
 namespace Facetra.Content;
 

@@ -1,5 +1,4 @@
 using Facetra.Engine;
-using Facetra.Startup;
 
 namespace Facetra.Content;
 

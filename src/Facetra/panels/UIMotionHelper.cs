@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
-using Facetra.Startup;
 
 namespace Facetra.Panels;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Player;
-using Facetra.Startup;
 
 namespace Facetra.Play;
 

@@ -1,6 +1,5 @@
 using Facetra.Engine;
 using Facetra.Play;
-using Facetra.Startup;
 
 namespace Facetra.Player;
 

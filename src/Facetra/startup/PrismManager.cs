@@ -37,10 +37,11 @@ public sealed class PrismManager : Behaviour
 
         _prismCanvas = AddComponent<PrismUICanvas>();
         _prismCanvas.Init();
+        _gameTouchLayer.gameTouchScale.Init(_prismCanvas);
 
         // The level state's refresh 0.4 s after completion gives the board its finished look.
         PrismLevel.Instance.FinishRefreshDue += OnFinishRefresh;
-        BoardAutoplay.AttachIfAsked(gameObject.Scene!);
+        BoardAutoplay.AttachIfAsked(gameObject.Scene!, _prismCanvas);
     }
 
     private void OnFinishRefresh()

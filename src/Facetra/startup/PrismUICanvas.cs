@@ -10,7 +10,7 @@ namespace Facetra.Startup;
 /// The in-game canvas: it makes the board's objects under the UI root, owns the full picture view,
 /// the piece strip, the drag manager and the top bar, and forwards the board's calls to them.
 /// </summary>
-public sealed class PrismUICanvas : Behaviour
+public sealed class PrismUICanvas : Behaviour, IBoardCanvas
 {
     public const string UI_ROOT = "GameUIRoot";
     public const string TOP_PANEL_TEMPLATE = "UI/UITopPanel";
@@ -39,9 +39,9 @@ public sealed class PrismUICanvas : Behaviour
         _imageFullManager = AddComponent<UIImageFullManager>();
         _imageFullManager.Init(uiRoot!);
         _piecesManager = AddComponent<UIPiecesManager>();
-        _piecesManager.Init(uiRoot!);
+        _piecesManager.Init(uiRoot!, this);
         _dragManager = AddComponent<UIDragManager>();
-        _dragManager.Init(uiRoot!);
+        _dragManager.Init(uiRoot!, this);
 
         var topTemplate = Resources.Load<GameObject>(TOP_PANEL_TEMPLATE);
         if (topTemplate == null)

@@ -14,6 +14,7 @@ public class AutoplayTests : BoardTestBed
     private BoardAutoplay StartAutoplay()
     {
         var autoplay = new GameObject("BoardAutoplay").AddComponent<BoardAutoplay>();
+        autoplay.Init(Canvas);
         autoplay.SetPace(BoardAutoplay.HEADLESS_SPEED, 0f);
         return autoplay;
     }

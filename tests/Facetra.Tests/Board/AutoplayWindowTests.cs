@@ -49,7 +49,7 @@ public class AutoplayWindowTests() : BoardTestBed(() => new RaylibHost(new Windo
         var coloured = WriteQuarters();
         Loop.InputFilter += input => AutoplayPointer.ApplyTo(Scene, input);
         Enter();
-        new GameObject("BoardAutoplay").AddComponent<BoardAutoplay>();
+        new GameObject("BoardAutoplay").AddComponent<BoardAutoplay>().Init(Canvas);
         for (var i = 0; i < 60 * 60 && Level.pieceCount < Level.piecesAmount; i++) Frames();
         Assert.True(PrismPlayer.Instance.GetPictureFinish(TID), "autoplay did not finish the picture");
         Seconds(1f);

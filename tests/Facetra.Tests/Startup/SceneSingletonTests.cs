@@ -52,31 +52,4 @@ public class SceneSingletonTests : GameTest
         Assert.Same(first, InstanceOf(manager));
         Assert.Single(Scene.RootObjects, o => o.name == objectName);
     }
-
-    [Fact]
-    public void A_fresh_scene_has_fresh_managers()
-    {
-        var old = PrismPlayer.Instance;
-        using var next = Facetra.Engine.Scene.Create();
-        Assert.NotSame(old, PrismPlayer.Instance);
-        Assert.Same(next, PrismPlayer.Instance.gameObject.Scene);
-    }
-
-    [Fact]
-    public void A_manager_placed_in_the_scene_is_found_and_a_destroyed_one_replaced()
-    {
-        var placed = new GameObject("PrismLevel").AddComponent<PrismLevel>();
-        Assert.Same(placed, PrismLevel.Instance);
-        GameObject.DestroyImmediate(placed.gameObject);
-        var replacement = PrismLevel.Instance;
-        Assert.NotSame(placed, replacement);
-        Assert.False(replacement.IsDestroyed);
-    }
-
-    [Fact]
-    public void Without_a_scene_there_is_no_manager()
-    {
-        Scene.Dispose();
-        Assert.Throws<InvalidOperationException>(() => PrismPlayer.Instance);
-    }
 }

@@ -1,6 +1,4 @@
-using Facetra.Engine;
-
-namespace Facetra.Startup;
+namespace Facetra.Engine;
 
 /// <summary>
 /// The managers' <c>Instance</c>: a component on an object of the current scene, named after the

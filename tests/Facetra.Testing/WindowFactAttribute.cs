@@ -1,0 +1,13 @@
+using Facetra.Engine.Platform;
+using Xunit;
+
+namespace Facetra.Testing;
+
+/// <summary>A test that opens a real window; skipped with the reason when there is no display.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!RaylibHost.HasDisplay) Skip = "no display (DISPLAY is unset): run under xvfb-run to open the window";
+    }
+}
