@@ -8,7 +8,6 @@ public sealed class EncryptDataEditorTests : IDisposable
 {
     private readonly TempDir _data = new();
     private readonly List<string> _log = new();
-    private readonly Action<string> _oldSink = Debug.Sink;
 
     public EncryptDataEditorTests()
     {
@@ -20,7 +19,7 @@ public sealed class EncryptDataEditorTests : IDisposable
 
     public void Dispose()
     {
-        Debug.Sink = _oldSink;
+        EngineGlobals.Reset();
         _data.Dispose();
     }
 

@@ -9,7 +9,15 @@ public static class Debug
     public static bool logEnabled { get; set; } = true;
 
     /// <summary>Where lines go; tests swap it to capture them.</summary>
-    public static Action<string> Sink { get; set; } = line => Console.Error.WriteLine(line);
+    public static Action<string> Sink { get; set; } = ToStandardError;
+
+    private static void ToStandardError(string line) => Console.Error.WriteLine(line);
+
+    internal static void Reset()
+    {
+        logEnabled = true;
+        Sink = ToStandardError;
+    }
 
     public static void Log(object? message) => Write(message?.ToString() ?? "Null");
     public static void LogWarning(object? message) => Write("Warning: " + message);

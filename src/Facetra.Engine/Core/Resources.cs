@@ -12,6 +12,8 @@ public static class Resources
 
     public static void Use(ResourceStore store) => _store = store;
 
+    internal static void Clear() => _store = null;
+
     public static object? Load(string path) => Store.Load(path);
     public static T? Load<T>(string path) where T : class => Store.Load<T>(path);
     public static ResourceRequest LoadAsync(string path) => Store.LoadAsync(path);

@@ -6,7 +6,11 @@ namespace Facetra.Engine.Platform;
 /// </summary>
 public static class PlatformLog
 {
-    public static Action<string> Sink { get; set; } = line => Console.Error.WriteLine(line);
+    public static Action<string> Sink { get; set; } = ToStandardError;
+
+    private static void ToStandardError(string line) => Console.Error.WriteLine(line);
+
+    internal static void Reset() => Sink = ToStandardError;
 
     internal static void Write(string message) => Sink("[platform] " + message);
 }

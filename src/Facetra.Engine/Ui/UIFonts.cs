@@ -30,4 +30,11 @@ public static class UIFonts
         }
         set => _default = value;
     }
+
+    /// <summary>Forgets the font, so the next resource folder is read afresh.</summary>
+    internal static void Reset()
+    {
+        _default = null;
+        _triedRoot = null;
+    }
 }

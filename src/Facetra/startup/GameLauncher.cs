@@ -36,30 +36,17 @@ public static class GameLauncher
             using IHostPlatform platform = options.Headless
                 ? new HeadlessHost()
                 : new RaylibHost(new WindowOptions { Size = options.Window, Fullscreen = options.Fullscreen });
-            PlayerPrefs.Use(prefs);
-            Application.persistentDataPath = dataDir;
-            Application.Reset();
-            Input.Reset();
-            // Headless runs play out in virtual time, one fixed step per frame, as fast as they can.
-            Time.UseClock(options.Headless ? new VirtualClock(DateTime.UtcNow) : new SystemClock());
-
-            var store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"), platform.Renderer);
-            Resources.Use(store);
-            GameBoot.RegisterComponents();
-
-            using var scene = Scene.Create();
-            GameBoot.LoadMainScene(scene, store, options);
-
-            var host = new GameHost(platform, scene, store, new HostOptions
+            var game = GameBoot.Start(new BootSettings
             {
-                Frames = options.Frames,
-                ScreenshotPath = options.Screenshot,
-                FixedStep = options.Headless,
-                ClearColor = Look.AppBackground,
+                Host = platform,
+                // Headless runs play out in virtual time, one fixed step per frame, as fast as they can.
+                Clock = options.Headless ? new VirtualClock(DateTime.UtcNow) : new SystemClock(),
+                Prefs = prefs,
+                DataFolder = dataDir,
+                Options = options,
             });
-            // Autoplay moves the mouse through the same input path as a player's hand.
-            host.InputFilter += input => Facetra.Board.AutoplayPointer.ApplyTo(scene, input);
-            host.Run();
+            using var scene = game.Scene;
+            game.Loop.Run();
             return Application.ExitCode;
         }
     }

@@ -12,7 +12,6 @@ public abstract class SceneTest : IDisposable
     {
         Scene = Scene.Create();
         Time.UseClock(Clock);
-        Input.Reset();
     }
 
     /// <summary>Advances the clock one 60 Hz frame and runs the frame.</summary>
@@ -25,7 +24,7 @@ public abstract class SceneTest : IDisposable
     public virtual void Dispose()
     {
         Scene.Dispose();
-        Time.UseClock(new SystemClock());
+        EngineGlobals.Reset();
     }
 }
 

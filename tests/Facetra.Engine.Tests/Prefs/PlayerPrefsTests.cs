@@ -10,11 +10,10 @@ public sealed class PlayerPrefsCollection;
 public sealed class PlayerPrefsTests : IDisposable
 {
     private readonly TempDataFolder _folder = new();
-    private readonly PreferenceStore? _previous = PlayerPrefs.Current;
 
     public void Dispose()
     {
-        PlayerPrefs.Use(_previous);
+        EngineGlobals.Reset();
         _folder.Dispose();
     }
 

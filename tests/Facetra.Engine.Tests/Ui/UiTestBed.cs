@@ -27,7 +27,6 @@ public class UiTestBed : IDisposable
         WriteAtlas(Path.Combine(_folder, "Atlas"));
         Scene = Scene.Create();
         Time.UseClock(new VirtualClock(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc)));
-        Input.Reset();
         Host = new HeadlessHost(screenWidth, screenHeight);
         Store = new ResourceStore(_folder, Host.Renderer);
         Resources.Use(Store);
@@ -81,18 +80,10 @@ public class UiTestBed : IDisposable
         return Math.Clamp(r - Vector2.Distance(new Vector2(x, y), new Vector2(cx, cy)) + 0.5f, 0f, 1f);
     }
 
-    public void Frames(int count = 1)
-    {
-        for (var i = 0; i < count; i++) Loop.RunFrame();
-    }
+    public void Frames(int count = 1) => Loop.RunFrames(count);
 
     /// <summary>Runs frames until the scripted input is used up (plus one to settle).</summary>
-    public void Play()
-    {
-        var guard = 0;
-        while (Script.PendingCount > 0 && guard++ < 10_000) Loop.RunFrame();
-        Loop.RunFrame();
-    }
+    public void Play() => Loop.RunScript(Script);
 
     /// <summary>A point of the design screen (units, origin centre, y up) in window pixels.</summary>
     public Vector2 Px(float x, float y) => Root.WorldToScreen(new Vector3(x, y, 0));
@@ -160,9 +151,8 @@ public class UiTestBed : IDisposable
     public virtual void Dispose()
     {
         Scene.Dispose();
+        EngineGlobals.Reset();
         Host.Dispose();
-        Time.UseClock(new SystemClock());
-        Input.Reset();
         try { Directory.Delete(_folder, recursive: true); }
         catch (IOException) { }
     }

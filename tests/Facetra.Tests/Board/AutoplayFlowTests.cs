@@ -15,7 +15,6 @@ public class AutoplayFlowTests : FlowTest
     public void The_picture_is_played_to_the_end_past_the_tutorial_and_the_run_ends_a_second_later()
     {
         var game = Boot(new LaunchOptions { Headless = true, Picture = PictureA, Autoplay = true, ExitOnComplete = true });
-        game.Loop.InputFilter += input => AutoplayPointer.ApplyTo(game.Scene, input);
 
         game.RunUntil(() => PrismPlayer.Instance.GetPictureFinish(PictureA), "the picture to be finished");
         var finishedAt = Time.time;
@@ -103,7 +102,6 @@ public class FixtureAutoplayFlowTests : FlowTest
     public void A_fixture_picture_is_autoplayed_to_the_end_with_every_piece_at_its_home(string tid)
     {
         var game = Boot(new LaunchOptions { Headless = true, Picture = tid, Autoplay = true, ExitOnComplete = true });
-        game.Loop.InputFilter += input => AutoplayPointer.ApplyTo(game.Scene, input);
         game.RunUntil(() => Application.QuitRequested, "the run to end");
 
         var prism = Facetra.Data.PrismDataManager.Instance.dataPrismGroup.GetPrism(tid)!;

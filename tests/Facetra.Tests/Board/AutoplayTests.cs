@@ -9,8 +9,6 @@ namespace GameTests.Board;
 /// <summary>Autoplay plays a picture to the end through the scripted pointer path, and the run ends after it.</summary>
 public class AutoplayTests : BoardTestBed
 {
-    public AutoplayTests() => Loop.InputFilter += input => AutoplayPointer.ApplyTo(Scene, input);
-
     private BoardAutoplay StartAutoplay()
     {
         var autoplay = new GameObject("BoardAutoplay").AddComponent<BoardAutoplay>();

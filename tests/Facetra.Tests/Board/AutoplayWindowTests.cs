@@ -47,7 +47,6 @@ public class AutoplayWindowTests() : BoardTestBed(() => new RaylibHost(new Windo
     public void Autoplay_finishes_a_small_picture_and_the_screenshot_shows_its_coloured_image()
     {
         var coloured = WriteQuarters();
-        Loop.InputFilter += input => AutoplayPointer.ApplyTo(Scene, input);
         Enter();
         new GameObject("BoardAutoplay").AddComponent<BoardAutoplay>().Init(Canvas);
         for (var i = 0; i < 60 * 60 && Level.pieceCount < Level.piecesAmount; i++) Frames();

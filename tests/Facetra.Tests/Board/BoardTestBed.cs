@@ -5,7 +5,6 @@ using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
-using Facetra.Engine.Templates;
 using Facetra.Engine.Ui;
 using Facetra.Play;
 using Facetra.Startup;
@@ -30,7 +29,6 @@ public class BoardTestBed : IDisposable
     public const string TID = "9100";
 
     private readonly string _root = Directory.CreateTempSubdirectory("facetra-board-").FullName;
-    private readonly Action<string> _sink = Debug.Sink;
     public readonly List<string> Log = new();
     public readonly Scene Scene;
     public readonly IHostPlatform Host;
@@ -45,19 +43,24 @@ public class BoardTestBed : IDisposable
     /// <summary>The board on another host (a real window), made once the scene is in place.</summary>
     public BoardTestBed(Func<IHostPlatform> makeHost)
     {
-        ComponentRegistry.Register(typeof(PrismManager).Assembly);
         Bundles = new TestBundles(Path.Combine(_root, "Resources"));
         CopyGameResources(Bundles.Root);
-        Scene = Scene.Create();
-        Time.UseClock(new VirtualClock(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc)));
-        Input.Reset();
         Debug.Sink = line => { lock (Log) Log.Add(line); };
         _prefs = OpenPrefs();
         Host = makeHost();
-        Store = new ResourceStore(Bundles.Root, Host.Renderer);
-        Resources.Use(Store);
-        Screen.Set(Host.ScreenWidth, Host.ScreenHeight, Host.Dpi);
-        Loop = new GameHost(Host, Scene, Store, new HostOptions { FixedStep = true });
+        // The game's start, with the board's fixed objects in place of the main scene.
+        var game = GameBoot.Start(new BootSettings
+        {
+            Host = Host,
+            Clock = new VirtualClock(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc)),
+            Prefs = _prefs,
+            DataFolder = DataFolder,
+            ResourceRoot = Bundles.Root,
+            FillScene = static (_, _, _) => { },
+        });
+        Scene = game.Scene;
+        Store = game.Store;
+        Loop = game.Loop;
 
         new GameObject("MainCamera").AddComponent<Camera>().orthographicSize = 910f;
         Root = new GameObject("GameUIRoot").AddComponent<UIRoot>();
@@ -78,9 +81,11 @@ public class BoardTestBed : IDisposable
         }
     }
 
+    private string DataFolder => Path.Combine(_root, "data");
+
     private PreferenceStore OpenPrefs()
     {
-        var store = PreferenceStore.Open(Path.Combine(_root, "data"), line => { lock (Log) Log.Add(line); });
+        var store = PreferenceStore.Open(DataFolder, line => { lock (Log) Log.Add(line); });
         PlayerPrefs.Use(store);
         return store;
     }
@@ -127,20 +132,12 @@ public class BoardTestBed : IDisposable
         for (var i = 0; i < 300 && !View.isPieceAtlasReady; i++) Frames();
     }
 
-    public void Frames(int count = 1)
-    {
-        for (var i = 0; i < count; i++) Loop.RunFrame();
-    }
+    public void Frames(int count = 1) => Loop.RunFrames(count);
 
     /// <summary>Runs frames until the scripted input is used up, plus one to settle.</summary>
-    public void Play()
-    {
-        var guard = 0;
-        while (Script.PendingCount > 0 && guard++ < 10_000) Loop.RunFrame();
-        Loop.RunFrame();
-    }
+    public void Play() => Loop.RunScript(Script);
 
-    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f));
+    public void Seconds(float seconds) => Loop.RunSeconds(seconds);
 
     /// <summary>A board point (design units, origin centre, y up) in window pixels.</summary>
     public Vector2 Px(Vector2 board) => Root.WorldToScreen(new Vector3(board, 0));
@@ -223,13 +220,10 @@ public class BoardTestBed : IDisposable
 
     public virtual void Dispose()
     {
-        Debug.Sink = _sink;
         Scene.Dispose();
+        EngineGlobals.Reset();
         Host.Dispose();
-        PlayerPrefs.Use(null);
         _prefs.Dispose();
-        Time.UseClock(new SystemClock());
-        Input.Reset();
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
     }

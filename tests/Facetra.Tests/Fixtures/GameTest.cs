@@ -12,7 +12,6 @@ public abstract class GameTest : IDisposable
 {
     public static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("Test+08", TimeSpan.FromHours(8), "Test+08", "Test+08");
 
-    private readonly Action<string> _sink = Debug.Sink;
     private readonly string _root = Directory.CreateTempSubdirectory("facetra-game-").FullName;
 
     protected readonly Scene Scene;
@@ -27,7 +26,6 @@ public abstract class GameTest : IDisposable
         ComponentRegistry.Register(typeof(PrismPlayer).Assembly);
         Scene = Scene.Create();
         Time.UseClock(Clock);
-        Input.Reset();
         Debug.Sink = line => { lock (Log) Log.Add(line); };
         Prefs = OpenPrefs();
         Bundles = new TestBundles(Path.Combine(_root, "Resources"));
@@ -86,11 +84,9 @@ public abstract class GameTest : IDisposable
 
     public virtual void Dispose()
     {
-        Debug.Sink = _sink;
-        PlayerPrefs.Use(null);
-        Prefs.Dispose();
         Scene.Dispose();
-        Time.UseClock(new SystemClock());
+        EngineGlobals.Reset();
+        Prefs.Dispose();
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }
     }

@@ -16,8 +16,6 @@ public sealed class GameHarness : IDisposable
 {
     private static readonly DateTime Start = new(2026, 12, 23, 9, 0, 0, DateTimeKind.Utc);
 
-    private readonly Action<string> _previousSink = Debug.Sink;
-    private readonly bool _previousLogEnabled = Debug.logEnabled;
     private readonly bool _ownsDataFolder;
     private readonly List<string> _log = new();
     private PreferenceStore _prefs = null!;
@@ -26,7 +24,7 @@ public sealed class GameHarness : IDisposable
     public GameHarness(LaunchOptions? options = null, string? resourceRoot = null)
     {
         Options = options ?? new LaunchOptions { Headless = true };
-        ResourceRoot = resourceRoot ?? Path.Combine(AppContext.BaseDirectory, "Resources");
+        ResourceRoot = resourceRoot ?? GameBoot.ShippedResources;
         DataFolder = Options.DataDir ?? Directory.CreateTempSubdirectory("facetra-flow-").FullName;
         _ownsDataFolder = Options.DataDir == null;
         Debug.logEnabled = true;
@@ -52,25 +50,22 @@ public sealed class GameHarness : IDisposable
     private void Boot()
     {
         _prefs = PreferenceStore.Open(DataFolder, line => { lock (_log) _log.Add(line); });
-        PlayerPrefs.Use(_prefs);
-        Application.persistentDataPath = DataFolder;
-        Application.Reset();
-        Facetra.Engine.Input.Reset();
         Clock = new VirtualClock(Start);
-        Time.UseClock(Clock);
         _host = new HeadlessHost();
-        var store = new ResourceStore(ResourceRoot, _host.Renderer);
-        Resources.Use(store);
-        GameBoot.RegisterComponents();
-        Scene = Scene.Create();
-        GameBoot.LoadMainScene(Scene, store, Options);
-        Loop = new GameHost(_host, Scene, store, new HostOptions { FixedStep = true, ClearColor = Look.AppBackground });
+        var game = GameBoot.Start(new BootSettings
+        {
+            Host = _host,
+            Clock = Clock,
+            Prefs = _prefs,
+            DataFolder = DataFolder,
+            Options = Options,
+            ResourceRoot = ResourceRoot,
+        });
+        Scene = game.Scene;
+        Loop = game.Loop;
     }
 
-    public void Frames(int count = 1)
-    {
-        for (var i = 0; i < count; i++) Loop.RunFrame();
-    }
+    public void Frames(int count = 1) => Loop.RunFrames(count);
 
     /// <summary>
     /// Runs frames until <paramref name="done"/> holds; fails after ten seconds of real time. (Loads
@@ -86,7 +81,7 @@ public sealed class GameHarness : IDisposable
     private static readonly TimeSpan RealTimeLimit = TimeSpan.FromSeconds(10);
 
     /// <summary>Runs frames for that many seconds of game time.</summary>
-    public void Wait(double seconds) => Frames((int)Math.Ceiling(seconds / GameHost.FixedFrameSeconds));
+    public void Wait(double seconds) => Loop.RunSeconds(seconds);
 
     /// <summary>Where an object of the UI is on the window, in pixels.</summary>
     public Vector2 ScreenPoint(GameObject go)
@@ -146,10 +141,7 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         Shutdown();
-        Debug.Sink = _previousSink;
-        Debug.logEnabled = _previousLogEnabled;
-        Time.UseClock(new SystemClock());
-        Application.Reset();
+        EngineGlobals.Reset();
         if (!_ownsDataFolder) return;
         try { Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { }

@@ -1,0 +1,24 @@
+using Facetra.Engine.Platform;
+
+namespace Facetra.Testing;
+
+/// <summary>Runs the frame loop the way tests step it: by frames, by game seconds, or until scripted input is used up.</summary>
+public static class FrameStepping
+{
+    public static void RunFrames(this GameHost loop, int count = 1)
+    {
+        for (var i = 0; i < count; i++) loop.RunFrame();
+    }
+
+    /// <summary>Frames for that many seconds of fixed-step game time (a partial frame counts as one).</summary>
+    public static void RunSeconds(this GameHost loop, double seconds) =>
+        loop.RunFrames((int)Math.Ceiling(Math.Round(seconds / GameHost.FixedFrameSeconds, 6)));
+
+    /// <summary>Frames until the scripted input is used up, plus one to settle.</summary>
+    public static void RunScript(this GameHost loop, ScriptedInput script)
+    {
+        var guard = 0;
+        while (script.PendingCount > 0 && guard++ < 10_000) loop.RunFrame();
+        loop.RunFrame();
+    }
+}
