@@ -157,7 +157,10 @@ public static class RenderBench
         {
             var source = new Image
             {
-                Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1,
+                Data = data,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             // Filtered as the engine's textures are, so both sample the same way.

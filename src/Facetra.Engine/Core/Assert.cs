@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Facetra.Engine;
 
 public static class Assert
 {
     /// <summary>Assertions are on in every build.</summary>
-    public static void assert(bool condition, string message)
+    [SuppressMessage("Style", "IDE1006", Justification = "Game code knows the check by this lower-case name.")]
+    public static void assert([DoesNotReturnIf(false)] bool condition, string message)
     {
         if (!condition) throw new AssertionException(message);
     }

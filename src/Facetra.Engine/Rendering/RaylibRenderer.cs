@@ -54,7 +54,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
             {
                 var source = new Image
                 {
-                    Data = data, Width = image.Width, Height = image.Height, Mipmaps = 1,
+                    Data = data,
+                    Width = image.Width,
+                    Height = image.Height,
+                    Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
                 texture = Raylib.LoadTextureFromImage(source);
@@ -233,7 +236,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
             var id = Rlgl.LoadTexture(pixels, Font.AtlasWidth, font.AtlasHeight, PixelFormat.UncompressedGrayAlpha, 1);
             texture = new Texture2D
             {
-                Id = id, Width = Font.AtlasWidth, Height = font.AtlasHeight, Mipmaps = 1,
+                Id = id,
+                Width = Font.AtlasWidth,
+                Height = font.AtlasHeight,
+                Mipmaps = 1,
                 Format = PixelFormat.UncompressedGrayAlpha,
             };
         }

@@ -6,7 +6,7 @@ namespace Facetra.Engine.Rendering;
 internal static class TextLayout
 {
     /// <summary>
-    /// Calls <paramref name="emit"/> for every visible glyph with its source rectangle in the atlas and
+    /// Calls <paramref name="sink"/> for every visible glyph with its source rectangle in the atlas and
     /// its destination rectangle in window pixels.
     /// </summary>
     public static void Walk<TSink>(Font font, ReadOnlySpan<char> text, Vector2 position, float size, ref TSink sink)

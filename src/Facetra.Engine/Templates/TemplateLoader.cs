@@ -41,20 +41,19 @@ public static class TemplateLoader
             throw ctx.Error($"object at '{path}' has no name");
 
         var go = GameObject.CreateAsset(nameEl.GetString()!);
-        var here = path == "" ? "" : path;
         if (e.TryGetProperty("layer", out var layer)) go.layer = layer.GetInt32();
         if (e.TryGetProperty("position", out var pos)) go.transform.localPosition = ReadVector3(pos, Vector3.Zero, ctx);
         if (e.TryGetProperty("rotation", out var rot)) go.transform.localEulerAngles = ReadVector3(rot, Vector3.Zero, ctx);
         if (e.TryGetProperty("scale", out var scale)) go.transform.localScale = ReadVector3(scale, Vector3.One, ctx);
 
         if (e.TryGetProperty("components", out var comps))
-            foreach (var c in comps.EnumerateArray()) ReadComponent(go, c, ctx, here);
+            foreach (var c in comps.EnumerateArray()) ReadComponent(go, c, ctx);
 
         if (e.TryGetProperty("children", out var children))
             foreach (var c in children.EnumerateArray())
             {
                 var childName = c.TryGetProperty("name", out var n) ? n.GetString() : "?";
-                var child = ReadObject(c, ctx, here == "" ? childName! : here + "/" + childName);
+                var child = ReadObject(c, ctx, path == "" ? childName! : path + "/" + childName);
                 child.transform.SetParent(go.transform, false);
             }
 
@@ -62,7 +61,7 @@ public static class TemplateLoader
         return go;
     }
 
-    private static void ReadComponent(GameObject go, JsonElement e, Context ctx, string path)
+    private static void ReadComponent(GameObject go, JsonElement e, Context ctx)
     {
         if (!e.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
             throw ctx.Error($"a component on '{go.name}' has no type");

@@ -15,7 +15,7 @@ public sealed class UIDragManager : Behaviour
     {
         _UIDragTouchLayer = uiRoot.transform.Find(LAYER_PATH)?.gameObject.GetComponent<UIDragTouchLayer>();
         Assert.assert(_UIDragTouchLayer != null, $"the UI root has no {LAYER_PATH} with its UIDragTouchLayer");
-        _UIDragTouchLayer!.Init(canvas);
+        _UIDragTouchLayer.Init(canvas);
     }
 
     public void SetEnabled(bool isEnabled) => _UIDragTouchLayer!.enabled = isEnabled;

@@ -50,10 +50,10 @@ public sealed class UIImageFullManager : Behaviour
     {
         _fullImageTransform = uiRoot.transform.Find(CONTAINER_PATH);
         Assert.assert(_fullImageTransform != null, $"the UI root has no {CONTAINER_PATH}");
-        _frameTexture = Find<UITexture>(_fullImageTransform!, "FrameImage");
-        _numberParent = Find<UIWidget>(_fullImageTransform!, "NumberParent");
-        _itemParent = Find<UIWidget>(_fullImageTransform!, "ItemParent");
-        _tipsParent = _fullImageTransform!.Find("TipsParent");
+        _frameTexture = Find<UITexture>(_fullImageTransform, "FrameImage");
+        _numberParent = Find<UIWidget>(_fullImageTransform, "NumberParent");
+        _itemParent = Find<UIWidget>(_fullImageTransform, "ItemParent");
+        _tipsParent = _fullImageTransform.Find("TipsParent");
         Assert.assert(_tipsParent != null, $"{CONTAINER_PATH} has no TipsParent");
         _DragValidBorder = Find<UIWidget>(uiRoot.transform, DRAG_VALID_BORDER_PATH);
         _frameTexture.color = AppConfig.IMAGE_FRAME_COLOR;
@@ -63,7 +63,7 @@ public sealed class UIImageFullManager : Behaviour
     {
         var found = under.Find(path)?.gameObject.GetComponent<T>();
         Assert.assert(found != null, $"{under.gameObject.name} has no {path} with a {typeof(T).Name}");
-        return found!;
+        return found;
     }
 
     public void Create(string TID)
@@ -148,8 +148,8 @@ public sealed class UIImageFullManager : Behaviour
         var go = UITools.AddChild(parent.gameObject, template);
         var widget = go.GetComponent<UITexture>();
         Assert.assert(widget != null, $"{STATIC_PIECE_TEMPLATE} has no UITexture");
-        ApplyPieceImage(widget!, index);
-        widget!.MakePixelPerfect();
+        ApplyPieceImage(widget, index);
+        widget.MakePixelPerfect();
         return widget;
     }
 

@@ -58,7 +58,7 @@ public sealed class UIPieceItem : Behaviour
         var go = UITools.AddChild(parent, template);
         var item = go.GetComponent<UIPieceItem>();
         Assert.assert(item != null, $"{TEMPLATE} has no UIPieceItem");
-        item!.Init(canvas, midPoint, type, pos);
+        item.Init(canvas, midPoint, type, pos);
         return item;
     }
 
@@ -69,22 +69,22 @@ public sealed class UIPieceItem : Behaviour
         _UILabelTransform = transform.Find("Label");
         _UILabel = _UILabelTransform?.gameObject.GetComponent<UILabel>();
         Assert.assert(_UILabel != null, $"{TEMPLATE} has no Label with a UILabel");
-        _UILabel!.text = midPoint.index.ToString(CultureInfo.InvariantCulture);
+        _UILabel.text = midPoint.index.ToString(CultureInfo.InvariantCulture);
         // Sized to its text now, so the strip's bounds are right when it is first laid out.
         _UILabel.MakePixelPerfect();
         gameObject.name = PieceRules.ItemName(midPoint.index);
 
         _UITexture = GetComponent<UITexture>();
         Assert.assert(_UITexture != null, $"{TEMPLATE} has no UITexture");
-        Canvas.imageFullManager.ApplyPieceImage(_UITexture!, midPoint.index);
+        Canvas.imageFullManager.ApplyPieceImage(_UITexture, midPoint.index);
 
         _UIDragPieceItem = GetComponent<UIDragPieceItem>();
         Assert.assert(_UIDragPieceItem != null, $"{TEMPLATE} has no UIDragPieceItem");
-        _UIDragPieceItem!.Init(canvas);
+        _UIDragPieceItem.Init(canvas);
         _boxColloder = GetComponent<BoxCollider>();
         _scrollForwarder = GetComponent<UIDragScrollView>();
         Assert.assert(_boxColloder != null && _scrollForwarder != null, $"{TEMPLATE} needs a BoxCollider and a UIDragScrollView");
-        _colliderSCViewSize = _boxColloder!.size;
+        _colliderSCViewSize = _boxColloder.size;
 
         SetType(type);
         if (type != TYPE.SINGLE_PIECE) return;

@@ -37,16 +37,16 @@ public sealed class UIPiecesManager : Behaviour
         _canvas = canvas;
         _BottomContainer = uiRoot.transform.Find(CONTAINER_PATH);
         Assert.assert(_BottomContainer != null, $"the UI root has no {CONTAINER_PATH}");
-        _scrollView = _BottomContainer!.Find("ScrollView")?.gameObject.GetComponent<UIScrollView>();
+        _scrollView = _BottomContainer.Find("ScrollView")?.gameObject.GetComponent<UIScrollView>();
         Assert.assert(_scrollView != null, $"{CONTAINER_PATH} has no ScrollView with a UIScrollView");
-        _bottomUIGrid = _scrollView!.transform.Find("Grid")?.gameObject.GetComponent<UIGrid>();
+        _bottomUIGrid = _scrollView.transform.Find("Grid")?.gameObject.GetComponent<UIGrid>();
         Assert.assert(_bottomUIGrid != null, $"{CONTAINER_PATH}/ScrollView has no Grid with a UIGrid");
         _bg = _BottomContainer.Find("bg")?.gameObject.GetComponent<UITexture>();
         Assert.assert(_bg != null, $"{CONTAINER_PATH} has no bg with a UITexture");
 
         _BottomContainerOriginY = _BottomContainer.localPosition.Y;
         _scrollView.onDragStarted = () => PrismUIManager.Instance.UISettingPlayOut();
-        _bg!.color = AppConfig.IMAGE_PALETTE_COLOR;
+        _bg.color = AppConfig.IMAGE_PALETTE_COLOR;
     }
 
     public void Create(string TID)

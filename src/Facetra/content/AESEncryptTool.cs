@@ -19,9 +19,9 @@ public sealed class AESEncryptTool : Behaviour
     {
         var holderObject = Resources.Load<GameObject>(KEY_HOLDER_PATH);
         Assert.assert(holderObject != null, "wrong prefab path:" + KEY_HOLDER_PATH);
-        var holder = holderObject!.GetComponent<AEDEncryptCode>();
+        var holder = holderObject.GetComponent<AEDEncryptCode>();
         Assert.assert(holder != null, "the key holder " + KEY_HOLDER_PATH + " has no AEDEncryptCode");
-        _keyBytes = Encoding.UTF8.GetBytes(holder!.CryptKey);
+        _keyBytes = Encoding.UTF8.GetBytes(holder.CryptKey);
         _ivBytes = Encoding.UTF8.GetBytes(holder.CryptIV);
         if (_keyBytes.Length is not (16 or 24 or 32) || _ivBytes.Length != 16)
             Debug.LogError($"{KEY_HOLDER_PATH}: the key is {_keyBytes.Length} bytes (needs 16, 24 or 32) and the vector " +

@@ -36,11 +36,11 @@ public sealed class DataPictureGroup
         for (var nRank = 0; nRank < n; nRank++)
         {
             var picture = new DataPicture();
-            var TID = picture.Load(nRank, root[nRank]);
-            if (TID.Length == 0)
+            var tid = picture.Load(nRank, root[nRank]);
+            if (tid.Length == 0)
                 Debug.LogWarning($"catalogue entry {nRank} has no \"id\"; skipped");
-            else if (!_dicPictures.TryAdd(TID, picture))
-                Debug.LogWarning($"catalogue entry {nRank} repeats id '{TID}'; the first one stays");
+            else if (!_dicPictures.TryAdd(tid, picture))
+                Debug.LogWarning($"catalogue entry {nRank} repeats id '{tid}'; the first one stays");
         }
         return true;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Facetra.Engine;
 
 namespace Facetra.Diag;
@@ -19,6 +20,7 @@ public static class Trace
     /// <summary>The channels that are written; the file store's IO chatter stays quiet.</summary>
     public static readonly CHANNEL[] ACTIVE_CHANNEL = [CHANNEL.NORMAL];
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The trace log is written through this lower-case name.")]
     public static void trace(object? message, CHANNEL channel)
     {
         foreach (var active in ACTIVE_CHANNEL)

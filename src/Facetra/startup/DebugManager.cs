@@ -15,7 +15,7 @@ public sealed class DebugManager : Behaviour
     {
         _gameDebug = GameObject.Find("GameDebug")?.GetComponent<GameDebug>();
         Assert.assert(_gameDebug != null, "the scene has no GameDebug object with its GameDebug");
-        Trace.trace(_gameDebug!.DEBUG ? "Debug Mode" : "Release Mode", Trace.CHANNEL.NORMAL);
+        Trace.trace(_gameDebug.DEBUG ? "Debug Mode" : "Release Mode", Trace.CHANNEL.NORMAL);
         if (!_gameDebug.DELETELOCALDATA) return;
 
         PrismPlayer.Instance.DeleteAllPreferences();

@@ -28,12 +28,12 @@ public sealed class PrismManager : Behaviour
     {
         var camera = GameObject.Find(MAIN_CAMERA);
         Assert.assert(camera != null, $"the scene has no {MAIN_CAMERA} object");
-        _cameraController = camera!.AddComponent<CameraController>();
+        _cameraController = camera.AddComponent<CameraController>();
         _cameraController.Init();
 
         _gameTouchLayer = GameObject.Find(GAME_TOUCH_LAYER)?.GetComponent<GameTouchLayer>();
         Assert.assert(_gameTouchLayer != null, $"the scene has no {GAME_TOUCH_LAYER} object with its GameTouchLayer");
-        _gameTouchLayer!.Init();
+        _gameTouchLayer.Init();
 
         _prismCanvas = AddComponent<PrismUICanvas>();
         _prismCanvas.Init();

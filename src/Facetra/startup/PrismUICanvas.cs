@@ -34,14 +34,14 @@ public sealed class PrismUICanvas : Behaviour, IBoardCanvas
     {
         var uiRoot = GameObject.Find(UI_ROOT);
         Assert.assert(uiRoot != null, $"the scene has no {UI_ROOT} object");
-        AddBoardObjects(uiRoot!);
+        AddBoardObjects(uiRoot);
 
         _imageFullManager = AddComponent<UIImageFullManager>();
-        _imageFullManager.Init(uiRoot!);
+        _imageFullManager.Init(uiRoot);
         _piecesManager = AddComponent<UIPiecesManager>();
-        _piecesManager.Init(uiRoot!, this);
+        _piecesManager.Init(uiRoot, this);
         _dragManager = AddComponent<UIDragManager>();
-        _dragManager.Init(uiRoot!, this);
+        _dragManager.Init(uiRoot, this);
 
         var topTemplate = Resources.Load<GameObject>(TOP_PANEL_TEMPLATE);
         if (topTemplate == null)
@@ -50,7 +50,7 @@ public sealed class PrismUICanvas : Behaviour, IBoardCanvas
         }
         else
         {
-            _uiTopPanelObject = UITools.AddChild(uiRoot!, topTemplate);
+            _uiTopPanelObject = UITools.AddChild(uiRoot, topTemplate);
             _uiTopPanel = _uiTopPanelObject.GetComponent<IUITopPanel>();
             _uiTopPanel?.Init();
         }
@@ -66,7 +66,7 @@ public sealed class PrismUICanvas : Behaviour, IBoardCanvas
             var template = Resources.Load<GameObject>(path);
             Assert.assert(template != null, $"the board template {path} is missing");
             // Placed as authored: the templates give their own place on the board.
-            var go = GameObject.Instantiate(template!, uiRoot.transform);
+            var go = GameObject.Instantiate(template, uiRoot.transform);
             go.name = name;
             UITools.SetLayer(go, uiRoot.layer);
         }

@@ -66,7 +66,7 @@ public sealed class PrismUIManager : Behaviour
     {
         var root = GameObject.Find(UI_ROOT);
         Assert.assert(root != null, "the scene has no " + UI_ROOT + " object");
-        return root!;
+        return root;
     }
 
     /// <summary>A new copy of the template under the root, or null (logged) when the template is missing or lacks its panel.</summary>

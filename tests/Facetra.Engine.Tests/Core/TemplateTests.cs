@@ -12,7 +12,8 @@ public class Holder : Behaviour
     public Color tint = Color.white;
     public GameObject? target;
     public List<Holder> peers = new();
-    [SerializeField] private float _speed = 0;
+    // Written only by the template loader.
+    [SerializeField, System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0044")] private float _speed = 0;
     public float Speed => _speed;
     public int awakeCount;
     protected override void Awake() => awakeCount++;

@@ -1,7 +1,6 @@
+using Facetra.Engine;
 using Facetra.PrefsWriter;
 using Microsoft.Data.Sqlite;
-
-using Facetra.Engine;
 
 namespace EngineTests.Prefs;
 

@@ -1,6 +1,5 @@
-using Facetra.PrefsWriter;
-
 using Facetra.Engine;
+using Facetra.PrefsWriter;
 
 namespace EngineTests.Prefs;
 

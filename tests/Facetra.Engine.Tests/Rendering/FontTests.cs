@@ -1,7 +1,6 @@
 using System.Numerics;
-using Facetra.Engine.Rendering;
-
 using Facetra.Engine;
+using Facetra.Engine.Rendering;
 
 namespace EngineTests.Rendering;
 
@@ -104,8 +103,8 @@ public sealed class FontTests
         long sum = 0;
         var pixels = font.AtlasPixels;
         for (int y = (int)source.Y; y < (int)source.Bottom; y++)
-        for (int x = (int)source.X; x < (int)source.Right; x++)
-            sum += pixels[(y * Font.AtlasWidth + x) * 2 + 1];
+            for (int x = (int)source.X; x < (int)source.Right; x++)
+                sum += pixels[(y * Font.AtlasWidth + x) * 2 + 1];
         return sum;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Facetra.Engine.Rendering;
-
 using Facetra.Engine;
+using Facetra.Engine.Rendering;
 
 namespace EngineTests.Rendering;
 

@@ -1,7 +1,6 @@
+using Facetra.Engine;
 using Facetra.Engine.Rendering;
 using StbImageWriteSharp;
-
-using Facetra.Engine;
 
 namespace EngineTests.Rendering;
 
@@ -11,14 +10,14 @@ public sealed class ImageCodecTests
     {
         var rgba = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            int i = (y * w + x) * 4;
-            rgba[i] = (byte)(x * 255 / (w - 1));
-            rgba[i + 1] = (byte)(y * 255 / (h - 1));
-            rgba[i + 2] = 77;
-            rgba[i + 3] = (byte)((x + y) % 256);
-        }
+            for (int x = 0; x < w; x++)
+            {
+                int i = (y * w + x) * 4;
+                rgba[i] = (byte)(x * 255 / (w - 1));
+                rgba[i + 1] = (byte)(y * 255 / (h - 1));
+                rgba[i + 2] = 77;
+                rgba[i + 3] = (byte)((x + y) % 256);
+            }
         return new ImageData(w, h, rgba);
     }
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Facetra.Engine.Rendering;
-
 using Facetra.Engine;
 using Facetra.Engine.Platform;
+using Facetra.Engine.Rendering;
 
 namespace EngineTests.Rendering;
 
@@ -78,8 +77,8 @@ public sealed class RaylibWindowTests
     {
         int dark = 0;
         for (int y = (int)area.Y; y < (int)area.Bottom; y++)
-        for (int x = (int)area.X; x < (int)area.Right; x++)
-            if (image.GetPixel(x, y).R < 120) dark++;
+            for (int x = (int)area.X; x < (int)area.Right; x++)
+                if (image.GetPixel(x, y).R < 120) dark++;
         return dark;
     }
 

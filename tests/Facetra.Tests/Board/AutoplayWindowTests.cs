@@ -30,11 +30,11 @@ public class AutoplayWindowTests() : BoardTestBed(() => new RaylibHost(new Windo
             Bundles.WriteBytes($"test/{TID}/{i + 1}.png", ImageCodec.EncodePng(ImageData.Filled(512, 512, Quarters[i])));
             var (ox, oy) = (Homes[i].X > 0 ? 512 : 0, Homes[i].Y > 0 ? 0 : 512);
             for (var y = 0; y < 512; y++)
-            for (var x = 0; x < 512; x++)
-            {
-                var o = ((oy + y) * 1024 + ox + x) * 4;
-                (colour[o], colour[o + 1], colour[o + 2], colour[o + 3]) = (Bytes(Quarters[i].r), Bytes(Quarters[i].g), Bytes(Quarters[i].b), 255);
-            }
+                for (var x = 0; x < 512; x++)
+                {
+                    var o = ((oy + y) * 1024 + ox + x) * 4;
+                    (colour[o], colour[o + 1], colour[o + 2], colour[o + 3]) = (Bytes(Quarters[i].r), Bytes(Quarters[i].g), Bytes(Quarters[i].b), 255);
+                }
         }
         var image = new ImageData(1024, 1024, colour);
         Bundles.WriteBytes($"test/{TID}/{TID}_C.png", ImageCodec.EncodePng(image));
@@ -61,13 +61,13 @@ public class AutoplayWindowTests() : BoardTestBed(() => new RaylibHost(new Windo
             var worst = 0;
             // Sample the picture area on a grid, away from the seams between the quarters.
             for (var py = 32; py < 1024; py += 64)
-            for (var px = 32; px < 1024; px += 64)
-            {
-                var s = Px(new Vector2(px - 512, 512 - py));
-                var got = screen.GetPixel((int)s.X, (int)s.Y);
-                var want = coloured.GetPixel(px, py);
-                worst = Math.Max(worst, Math.Max(Math.Abs(got.R - want.R), Math.Max(Math.Abs(got.G - want.G), Math.Abs(got.B - want.B))));
-            }
+                for (var px = 32; px < 1024; px += 64)
+                {
+                    var s = Px(new Vector2(px - 512, 512 - py));
+                    var got = screen.GetPixel((int)s.X, (int)s.Y);
+                    var want = coloured.GetPixel(px, py);
+                    worst = Math.Max(worst, Math.Max(Math.Abs(got.R - want.R), Math.Max(Math.Abs(got.G - want.G), Math.Abs(got.B - want.B))));
+                }
             Assert.True(worst <= 12, $"the finished board differs from the coloured picture by up to {worst} per channel");
         }
         finally

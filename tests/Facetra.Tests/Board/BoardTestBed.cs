@@ -74,11 +74,11 @@ public class BoardTestBed : IDisposable
     {
         var from = Path.Combine(AppContext.BaseDirectory, "Resources");
         foreach (var folder in new[] { "UI", "UI/Board", "Fonts" })
-        foreach (var file in Directory.GetFiles(Path.Combine(from, folder)))
-        {
-            Directory.CreateDirectory(Path.Combine(to, folder));
-            File.Copy(file, Path.Combine(to, folder, Path.GetFileName(file)));
-        }
+            foreach (var file in Directory.GetFiles(Path.Combine(from, folder)))
+            {
+                Directory.CreateDirectory(Path.Combine(to, folder));
+                File.Copy(file, Path.Combine(to, folder, Path.GetFileName(file)));
+            }
     }
 
     private string DataFolder => Path.Combine(_root, "data");

@@ -7,8 +7,6 @@ namespace GameTests.Board;
 /// <summary>Picking pieces up and the three ends of a drop, through the scripted mouse.</summary>
 public class PieceDragTests : BoardTestBed
 {
-    private static readonly Vector2 StripY = new(0, -790);
-
     private void OpenGrid(int count = 12)
     {
         WritePicture(GridRegions(count));

@@ -51,14 +51,22 @@ public class ThumbnailPoolTests : GameTest
     }
 
     [Fact]
-    public void The_promotional_image_is_one_of_three_chosen_once()
+    public void The_promotional_image_is_chosen_once_per_run_and_every_one_of_the_three_comes_up()
     {
         for (var k = 0; k < 3; k++) Bundles.Image("ImageAds/promo_ad_" + k, 2, 2);
-        var pool = UITexturePoolManager.Instance;
-        pool.Load();
-        var ad = pool.GetAdTexture2D();
-        Assert.Contains(ad!.ResourcePath, new[] { "ImageAds/promo_ad_0", "ImageAds/promo_ad_1", "ImageAds/promo_ad_2" });
-        Assert.Same(ad, pool.GetAdTexture2D());
+        var chosen = new HashSet<string>();
+        // Sixty runs miss one of three fair choices about once in ten billion.
+        for (var run = 0; run < 60; run++)
+        {
+            using var freshRun = Scene.Create();
+            var pool = UITexturePoolManager.Instance;
+            pool.Load();
+            var ad = pool.GetAdTexture2D();
+            Assert.NotNull(ad);
+            Assert.Same(ad, pool.GetAdTexture2D());
+            chosen.Add(ad.ResourcePath);
+        }
+        Assert.Equal(["ImageAds/promo_ad_0", "ImageAds/promo_ad_1", "ImageAds/promo_ad_2"], chosen.Order());
     }
 
     [Fact]

@@ -10,7 +10,6 @@ public class PrefsNumberTests
     [InlineData(-40f, "-40")]
     [InlineData(120f, "120")]
     [InlineData(0f, "0")]
-    [InlineData(-0f, "0")]
     [InlineData(-12.5f, "-12.5")]
     [InlineData(300.75f, "300.75")]
     [InlineData(1f / 3f, "0.3333333")]
@@ -26,6 +25,10 @@ public class PrefsNumberTests
     {
         Assert.Equal(expected, PrefsNumber.Format(value));
     }
+
+    // Its own case: a table cannot hold both zeros, they compare equal.
+    [Fact]
+    public void Negative_zero_is_written_as_zero() => Assert.Equal("0", PrefsNumber.Format(-0f));
 
     [Theory]
     [InlineData("de-DE")]

@@ -29,25 +29,20 @@ public class BuildSettingsTests : GameTest
         Assert.Equal(PlatformVersion.VERSION.IOS_VERSION, new GameObject("PlatformVersion").AddComponent<PlatformVersion>().version);
     }
 
+    // The test-content switch is read on its own and never changes the announced mode.
     [Theory]
     [InlineData(false, false, "[NORMAL]\tPrism\tRelease Mode")]
+    [InlineData(false, true, "[NORMAL]\tPrism\tRelease Mode")]
     [InlineData(true, false, "[NORMAL]\tPrism\tDebug Mode")]
+    [InlineData(true, true, "[NORMAL]\tPrism\tDebug Mode")]
     public void The_debug_switches_are_announced(bool debug, bool testServer, string line)
     {
         StartupScene.Place(debug: debug, testServerData: testServer);
         PrismPlayer.Instance.SetMusicOn(false);
         DebugManager.Instance.Init();
         Assert.Equal([line], Log);
-        Assert.Equal(debug, DebugManager.Instance.IsDebug());
+        Assert.Equal((debug, testServer), (DebugManager.Instance.IsDebug(), DebugManager.Instance.IsTestServerData()));
         Assert.False(PrismPlayer.Instance.GetMusicOn());
-    }
-
-    [Fact]
-    public void Test_content_is_its_own_switch()
-    {
-        StartupScene.Place(testServerData: true);
-        DebugManager.Instance.Init();
-        Assert.Equal((false, true), (DebugManager.Instance.IsDebug(), DebugManager.Instance.IsTestServerData()));
     }
 
     [Fact]

@@ -65,8 +65,8 @@ public class PanelFactoryTests : FlowTest
     [Theory]
     [InlineData("12", "Image/12/12_C")]
     [InlineData("1001", "Image/1001/1001_C")]
-    public void The_colour_image_path_is_built_from_the_identifier(string TID, string expected) =>
-        Assert.Equal(expected, PrismUIManager.GetColorImagePath(TID));
+    public void The_colour_image_path_is_built_from_the_identifier(string tid, string expected) =>
+        Assert.Equal(expected, PrismUIManager.GetColorImagePath(tid));
 
     [Theory]
     [InlineData(3, "TextureBG/S_3", "TextureBG/L_3")]

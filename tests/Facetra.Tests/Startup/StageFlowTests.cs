@@ -16,10 +16,10 @@ public class StageFlowTests : FlowTest
 
     private static PrismStageManager Stages => PrismStageManager.Instance;
 
-    private GameHarness BootInto(string TID, bool debug = false)
+    private GameHarness BootInto(string tid, bool debug = false)
     {
-        var game = Boot(new LaunchOptions { Picture = TID, Debug = debug ? true : null });
-        game.RunUntil(() => Stages.stage == PrismStageManager.STAGE.GAME, what: $"picture {TID} was not entered");
+        var game = Boot(new LaunchOptions { Picture = tid, Debug = debug ? true : null });
+        game.RunUntil(() => Stages.stage == PrismStageManager.STAGE.GAME, what: $"picture {tid} was not entered");
         return game;
     }
 

@@ -27,9 +27,9 @@ public abstract class FlowTest : IDisposable
         Catalogue(bundles, PictureA, PictureB);
     }
 
-    protected static void Catalogue(TestBundles bundles, params string[] TIDs)
+    protected static void Catalogue(TestBundles bundles, params string[] tids)
     {
-        var entries = TIDs.Select(tid => $$"""{ "id": "{{tid}}", "order": 0, "bg": 1 }""");
+        var entries = tids.Select(tid => $$"""{ "id": "{{tid}}", "order": 0, "bg": 1 }""");
         var catalogue = "[ " + string.Join(", ", entries) + " ]";
         bundles.Catalogue(PrismSDKConstant.ANDROID_RANK_FILE_NAME, catalogue);
         bundles.Catalogue(PrismSDKConstant.IOS_RANK_FILE_NAME, catalogue);

@@ -178,7 +178,10 @@ internal static class AtlasBuilder
         inside.AddRoundRect(tile, 28, 28);
         using (var shade = new SKPaint
         {
-            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 10, Color = new SKColor(0, 0, 0, 30),
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = 10,
+            Color = new SKColor(0, 0, 0, 30),
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 5),
         })
         {

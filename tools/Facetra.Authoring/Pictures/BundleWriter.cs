@@ -1,7 +1,7 @@
 using System.Text;
 using Facetra.Data;
-using Color = Facetra.Engine.Color;
 using SkiaSharp;
+using Color = Facetra.Engine.Color;
 
 namespace Facetra.Authoring.Pictures;
 

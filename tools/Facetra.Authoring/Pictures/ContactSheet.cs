@@ -10,7 +10,6 @@ namespace Facetra.Authoring.Pictures;
 internal static class ContactSheet
 {
     private const int Cell = 384;
-    private const float BoardTint = 0.48f;
 
     public static void Write(IReadOnlyList<string> bundleDirs, MeshCipher cipher, string outPath)
     {

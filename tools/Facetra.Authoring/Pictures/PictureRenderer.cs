@@ -26,8 +26,11 @@ internal static class PictureRenderer
         canvas.Clear(TemplateFill);
         using var line = new SKPaint
         {
-            IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = TemplateLineWidth,
-            StrokeJoin = SKStrokeJoin.Round, Color = TemplateLine,
+            IsAntialias = true,
+            Style = SKPaintStyle.Stroke,
+            StrokeWidth = TemplateLineWidth,
+            StrokeJoin = SKStrokeJoin.Round,
+            Color = TemplateLine,
         };
         foreach (var region in regions)
         {
