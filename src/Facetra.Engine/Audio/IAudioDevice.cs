@@ -16,6 +16,9 @@ public interface IAudioDevice : IDisposable
 
     IAudioVoice CreateVoice();
 
+    /// <summary>The voice is done with: it stops and the device forgets it.</summary>
+    void ReleaseVoice(IAudioVoice voice);
+
     /// <summary>Once per frame: feeds the streams and advances play time by <paramref name="deltaSeconds"/>.</summary>
     void Update(float deltaSeconds);
 }

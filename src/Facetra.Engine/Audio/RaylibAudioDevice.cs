@@ -77,6 +77,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
         return voice;
     }
 
+    public void ReleaseVoice(IAudioVoice voice)
+    {
+        voice.Stop();
+        _voices.Remove((RaylibVoice)voice);
+    }
+
     public void Update(float deltaSeconds)
     {
         foreach (var voice in _voices) voice.Feed();

@@ -33,6 +33,12 @@ public sealed class SilentAudioDevice : IAudioDevice
         return voice;
     }
 
+    public void ReleaseVoice(IAudioVoice voice)
+    {
+        voice.Stop();
+        _voices.Remove((SilentVoice)voice);
+    }
+
     public void Update(float deltaSeconds)
     {
         foreach (var voice in _voices) voice.Advance(deltaSeconds);

@@ -1,17 +1,32 @@
+using Facetra.Engine.Audio;
+
 namespace Facetra.Engine.Platform;
 
 /// <summary>
-/// Runs the frame loop on a host platform: input poll, resource completions, the scene's frame, and
-/// drawing, until the game quits, the window closes or the frame budget is spent.
+/// Runs the frame loop on a host platform: input poll, resource completions, the sound device's feed,
+/// the scene's frame, and drawing, until the game quits, the window closes or the frame budget is spent.
 /// </summary>
-public sealed class GameHost(IHostPlatform platform, Scene scene, ResourceStore resources, HostOptions options)
+public sealed class GameHost
 {
     public const double FixedFrameSeconds = 1.0 / 60.0;
 
     private readonly InputSnapshot _input = new();
+    private readonly ResourceStore _resources;
+    private readonly HostOptions _options;
+    private double _audioFedUntil;
 
-    public IHostPlatform Platform { get; } = platform;
-    public Scene Scene { get; } = scene;
+    public GameHost(IHostPlatform platform, Scene scene, ResourceStore resources, HostOptions options)
+    {
+        Platform = platform;
+        Scene = scene;
+        _resources = resources;
+        _options = options;
+        SceneAudio.Use(scene, platform.Audio);
+        _audioFedUntil = Time.timeAsDouble;
+    }
+
+    public IHostPlatform Platform { get; }
+    public Scene Scene { get; }
     public int FrameCount { get; private set; }
 
     /// <summary>Called each frame right after input is read, before the scene sees it (test drivers, autoplay).</summary>
@@ -20,26 +35,36 @@ public sealed class GameHost(IHostPlatform platform, Scene scene, ResourceStore 
     public void Run()
     {
         while (!ShouldStop()) RunFrame();
-        if (options.ScreenshotPath != null && !Platform.Renderer.SaveScreenshot(options.ScreenshotPath))
-            Debug.LogError("could not save the screenshot to " + options.ScreenshotPath);
+        if (_options.ScreenshotPath != null && !Platform.Renderer.SaveScreenshot(_options.ScreenshotPath))
+            Debug.LogError("could not save the screenshot to " + _options.ScreenshotPath);
     }
 
     public bool ShouldStop() =>
-        Application.QuitRequested || Platform.CloseRequested || (options.Frames > 0 && FrameCount >= options.Frames);
+        Application.QuitRequested || Platform.CloseRequested || (_options.Frames > 0 && FrameCount >= _options.Frames);
 
     public void RunFrame()
     {
-        if (options.FixedStep && Time.Clock is VirtualClock virtualClock) virtualClock.Advance(FixedFrameSeconds);
+        if (_options.FixedStep && Time.Clock is VirtualClock virtualClock) virtualClock.Advance(FixedFrameSeconds);
         Time.BeginFrame();
         Platform.PollInput(_input);
         InputFilter?.Invoke(_input);
         Screen.Set(Platform.ScreenWidth, Platform.ScreenHeight, Platform.Dpi);
         Input.Apply(_input, Platform.ScreenHeight);
-        resources.Pump();
+        _resources.Pump();
+        FeedAudio();
         Scene.Tick();
-        Platform.Renderer.BeginFrame(options.ClearColor);
+        Platform.Renderer.BeginFrame(_options.ClearColor);
         Scene.RunPhase(FramePhase.Draw);
         Platform.Renderer.EndFrame();
         FrameCount++;
+    }
+
+    // The whole time since the last feed, not the clamped frame time: a silent voice then ends when a
+    // real one would, however the frames fell.
+    private void FeedAudio()
+    {
+        var now = Time.timeAsDouble;
+        Platform.Audio.Update((float)Math.Max(0, now - _audioFedUntil));
+        _audioFedUntil = now;
     }
 }

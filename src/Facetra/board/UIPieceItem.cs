@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Facetra.Audio;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Panels;
@@ -174,10 +175,10 @@ public sealed class UIPieceItem : Behaviour
         if (PrismPlayer.Instance.GetVibrationOn()) StartCoroutine(VibrationPoint());
     }
 
-    // The device call after a match belongs to the vibration feature; until then this is only the wait.
     private static IEnumerator VibrationPoint()
     {
         yield return new WaitForSeconds(VIBRATION_WAIT);
+        VibrationManager.Instance.Vibrate();
     }
 
     /// <summary>Home when within 64 x sqrt(scale) board units; made while the piece is carried in board space.</summary>

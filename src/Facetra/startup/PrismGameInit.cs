@@ -1,4 +1,5 @@
 using System.Globalization;
+using Facetra.Audio;
 using Facetra.Board;
 using Facetra.Content;
 using Facetra.Data;
@@ -40,6 +41,8 @@ public sealed class PrismGameInit : Behaviour
         PrismUIManager.Instance.Init();
         TipsManager.Instance.Init();
         PrismStageManager.Instance.SwitchStage(PrismStageManager.STAGE.MENU);
+        AudioBGManager.Instance.Load();
+        VibrationManager.Instance.Init();
         AndroidReleaseLog();
         PrismUIManager.Instance.HideLoading();
     }

@@ -15,6 +15,7 @@ public sealed class PrismUIManager : Behaviour
     public const string UI_TEXT_TIPS = "UI/UITextTips";
     public const string UI_CONFIRM_PANEL = "UI/UIConfirmPanel";
     public const string UI_NOVICE_PANEL = "UI/UINovicePanel";
+    public const string UI_NOTICE_PANEL = "UI/UINoticePanel";
     public const string UI_LOADING_PANEL = "UI/UILoadingPanel";
 
     private GameObject? _UIRoot;
@@ -39,6 +40,9 @@ public sealed class PrismUIManager : Behaviour
     /// <summary>A question with confirm and cancel; <paramref name="onPanelConfirm"/> runs on confirm.</summary>
     public void ShowUIConfirmPanel(Action? onPanelConfirm, string title, string content) =>
         Open<UIConfirmPanel>(UI_CONFIRM_PANEL, _UIRoot)?.Init(onPanelConfirm, title, content);
+
+    /// <summary>A note with one button that closes it (the desktop's privacy note).</summary>
+    public void ShowUINoticePanel(string title, string content) => Open<UINoticePanel>(UI_NOTICE_PANEL, _UIRoot)?.Init(title, content);
 
     public void ShowUINovicePanel() => Open<UINovicePanel>(UI_NOVICE_PANEL, _UIRoot)?.Init();
 

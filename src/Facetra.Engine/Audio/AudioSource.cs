@@ -1,0 +1,70 @@
+namespace Facetra.Engine.Audio;
+
+/// <summary>
+/// Plays one clip at a time on a voice of the scene's sound device. Without a device in the scene, or
+/// with a clip the device cannot read, <see cref="Play"/> leaves it silent and not playing.
+/// </summary>
+public sealed class AudioSource : Behaviour
+{
+    private IAudioVoice? _voice;
+    private SceneAudio? _audio;
+    private float _volume = 1f;
+    private bool _loop;
+
+    public AudioClip? clip { get; set; }
+
+    /// <summary>0..1.</summary>
+    public float volume
+    {
+        get => _volume;
+        set
+        {
+            _volume = Math.Clamp(value, 0f, 1f);
+            if (_voice != null) _voice.Volume = _volume;
+        }
+    }
+
+    public bool loop
+    {
+        get => _loop;
+        set
+        {
+            _loop = value;
+            if (_voice != null) _voice.Loop = value;
+        }
+    }
+
+    public bool isPlaying => _voice is { IsPlaying: true };
+
+    /// <summary>Seconds into the clip being played.</summary>
+    public float time => _voice?.Time ?? 0f;
+
+    /// <summary>Plays <see cref="clip"/> from its start, replacing whatever this source played.</summary>
+    public void Play()
+    {
+        Stop();
+        if (clip == null || Voice() is not { } voice) return;
+        if (_audio!.Prepare(clip) is { } playable) voice.Play(playable);
+    }
+
+    public void Stop() => _voice?.Stop();
+
+    protected override void OnDestroy()
+    {
+        if (_voice == null) return;
+        _voice.Stop();
+        _audio!.Device.ReleaseVoice(_voice);
+        _voice = null;
+    }
+
+    private IAudioVoice? Voice()
+    {
+        if (_voice != null) return _voice;
+        _audio = SceneAudio.Of(gameObject.Scene);
+        if (_audio == null) return null;
+        _voice = _audio.Device.CreateVoice();
+        _voice.Volume = _volume;
+        _voice.Loop = _loop;
+        return _voice;
+    }
+}
