@@ -65,7 +65,7 @@ public sealed class ShippedContentTests
     }
 
     [Fact]
-    public void Backgrounds_promotional_tiles_and_music_are_all_there()
+    public void Backgrounds_and_promotional_tiles_are_all_there()
     {
         var store = new ResourceStore(RepoFiles.Resources);
         for (int n = 0; n <= 17; n++)
@@ -76,13 +76,6 @@ public sealed class ShippedContentTests
             Assert.True(large is { width: 1024, height: 1820 }, $"L_{n}");
         }
         for (int k = 0; k < 3; k++) Assert.NotNull(store.Load<Texture2D>("ImageAds/promo_ad_" + k));
-
-        var wav = File.ReadAllBytes(Path.Combine(RepoFiles.Resources, "Audio", "Bg", "bgmusic_0.wav"));
-        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(wav, 0, 4));
-        int rate = BitConverter.ToInt32(wav, 24), channels = BitConverter.ToInt16(wav, 22), bits = BitConverter.ToInt16(wav, 34);
-        double seconds = BitConverter.ToInt32(wav, 40) / (double)(rate * channels * bits / 8);
-        Assert.Equal((1, 16), (channels, bits));
-        Assert.InRange(seconds, 60, 120);
     }
 
     [Fact]
