@@ -6,8 +6,8 @@ namespace Facetra.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    // The scene's audio is looked up, not kept: a field would lead the unloader to every clip it holds.
     private IAudioVoice? _voice;
-    private SceneAudio? _audio;
     private float _volume = 1f;
     private bool _loop;
 
@@ -43,8 +43,8 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         Stop();
-        if (clip == null || Voice() is not { } voice) return;
-        if (_audio!.Prepare(clip) is { } playable) voice.Play(playable);
+        if (clip == null || SceneAudio.Of(gameObject.Scene) is not { } audio) return;
+        if (audio.Prepare(clip) is { } playable) Voice(audio).Play(playable);
     }
 
     public void Stop() => _voice?.Stop();
@@ -53,16 +53,14 @@ public sealed class AudioSource : Behaviour
     {
         if (_voice == null) return;
         _voice.Stop();
-        _audio!.Device.ReleaseVoice(_voice);
+        SceneAudio.Of(gameObject.Scene)?.Device.ReleaseVoice(_voice);
         _voice = null;
     }
 
-    private IAudioVoice? Voice()
+    private IAudioVoice Voice(SceneAudio audio)
     {
         if (_voice != null) return _voice;
-        _audio = SceneAudio.Of(gameObject.Scene);
-        if (_audio == null) return null;
-        _voice = _audio.Device.CreateVoice();
+        _voice = audio.Device.CreateVoice();
         _voice.Volume = _volume;
         _voice.Loop = _loop;
         return _voice;

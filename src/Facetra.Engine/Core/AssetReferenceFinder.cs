@@ -4,10 +4,10 @@ using System.Reflection;
 namespace Facetra.Engine;
 
 /// <summary>
-/// Marks the textures that components refer to, through their fields and the collections in them,
-/// so that unloading frees only what nothing uses.
+/// Marks the textures and sounds that components refer to, through their fields and the collections
+/// in them, so that unloading frees only what nothing uses.
 /// </summary>
-internal sealed class AssetReferenceFinder(HashSet<Texture2D> found)
+internal sealed class AssetReferenceFinder(HashSet<Asset> found)
 {
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
     private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
@@ -23,7 +23,7 @@ internal sealed class AssetReferenceFinder(HashSet<Texture2D> found)
         switch (value)
         {
             case null: return;
-            case Texture2D t: found.Add(t); return;
+            case Texture2D or AudioClip: found.Add((Asset)value); return;
             case string or GameObject or Transform or Delegate or Asset: return;
         }
         var type = value.GetType();
@@ -50,14 +50,14 @@ internal sealed class AssetReferenceFinder(HashSet<Texture2D> found)
             var list = new List<FieldInfo>();
             for (var t = type; t != null && t != typeof(object); t = t.BaseType)
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (MayHoldTexture(f.FieldType)) list.Add(f);
+                    if (MayHoldAsset(f.FieldType)) list.Add(f);
             fields = list.ToArray();
             FieldCache[type] = fields;
             return fields;
         }
     }
 
-    private static bool MayHoldTexture(Type t) =>
+    private static bool MayHoldAsset(Type t) =>
         !(t.IsPrimitive || t.IsEnum || t == typeof(string) || t == typeof(decimal) || t.IsPointer
           || (t.IsValueType && t.Namespace == "System.Numerics") || typeof(Delegate).IsAssignableFrom(t));
 }

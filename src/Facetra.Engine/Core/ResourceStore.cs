@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Facetra.Engine.Audio;
 using Facetra.Engine.Rendering;
 using Facetra.Engine.Templates;
 
@@ -164,12 +165,13 @@ public sealed class ResourceStore
     }
 
     /// <summary>
-    /// Frees textures that no live object and no template refers to any more (loaded before this frame),
-    /// so visiting many pictures keeps memory flat. Returns how many were freed.
+    /// Frees textures and sounds that no live object and no template refers to any more (textures
+    /// loaded before this frame), so visiting many pictures keeps memory flat. A clip that something
+    /// still holds (the music) stays loaded and cached. Returns how many textures were freed.
     /// </summary>
     public int UnloadUnusedAssets(Scene? scene)
     {
-        var used = new HashSet<Texture2D>();
+        var used = new HashSet<Asset>();
         var finder = new AssetReferenceFinder(used);
         if (scene != null) foreach (var root in scene.RootObjects) finder.Visit(root);
         foreach (var template in _templates.Values) finder.Visit(template);
@@ -184,7 +186,13 @@ public sealed class ResourceStore
             tex.Release(Renderer);
             freed++;
         }
-        _clips.Clear();
+        var audio = SceneAudio.Of(scene);
+        foreach (var (path, clip) in _clips.ToList())
+        {
+            if (used.Contains(clip)) continue;
+            _clips.Remove(path);
+            audio?.Release(clip);
+        }
         return freed;
     }
 

@@ -23,6 +23,7 @@ public sealed class AudioBGManager : Behaviour
     private int _BGIndex = -1;
     private AudioSource? _audioSource;
     private Coroutine? _playLoop;
+    private Coroutine? _delayLoad;
 
     public static AudioBGManager Instance => SceneSingleton.Get<AudioBGManager>("AudioManager");
 
@@ -31,6 +32,9 @@ public sealed class AudioBGManager : Behaviour
 
     /// <summary>True while a play loop runs (playing a track or in the silence after it).</summary>
     public bool IsLoopRunning => _playLoop is { IsFinished: false };
+
+    /// <summary>True until the delayed load of further tracks has run.</summary>
+    public bool IsDelayLoadPending => _delayLoad is { IsFinished: false };
 
     public AudioSource? audioSource => _audioSource;
 
@@ -41,7 +45,7 @@ public sealed class AudioBGManager : Behaviour
         _BGIndex = -1;
         LoadBgAudio(0);
         if (PrismPlayer.Instance.GetMusicOn()) PlayBgMucic();
-        StartCoroutine(DelayLoad(DELAY_LOAD_TIME));
+        _delayLoad = StartCoroutine(DelayLoad(DELAY_LOAD_TIME));
     }
 
     /// <summary>Starts the music again from the first track; a loop that was running is replaced.</summary>

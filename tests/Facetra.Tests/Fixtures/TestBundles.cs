@@ -53,6 +53,21 @@ public sealed class TestBundles
         WriteBytes(path + ".png", ImageCodec.EncodePng(new ImageData(width, height, rgba)));
     }
 
+    /// <summary>A sound of silence, as a 16-bit mono WAV: all a silent device needs to keep its time.</summary>
+    public void Sound(string path, float seconds, int sampleRate = 8000)
+    {
+        int dataBytes = (int)(sampleRate * seconds) * 2;
+        using var ms = new MemoryStream();
+        using (var w = new BinaryWriter(ms, Encoding.ASCII, leaveOpen: true))
+        {
+            w.Write("RIFF"u8); w.Write(36 + dataBytes); w.Write("WAVE"u8);
+            w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(sampleRate);
+            w.Write(sampleRate * 2); w.Write((short)2); w.Write((short)16);
+            w.Write("data"u8); w.Write(dataBytes); w.Write(new byte[dataBytes]);
+        }
+        WriteBytes(path + ".wav", ms.ToArray());
+    }
+
     public void Delete(string relativeFile) => File.Delete(Path.Combine(Root, relativeFile));
 
     public static byte[] Encipher(byte[] plain, string key = Key, string iv = IV)
