@@ -17,19 +17,25 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
     }
 
-    public static IAudioDevice Open()
+    /// <param name="traceLevel">raylib's own log level, restored once the device was looked for.</param>
+    public static IAudioDevice Open(TraceLogLevel traceLevel = TraceLogLevel.Warning)
     {
         try
         {
-            Raylib.InitAudioDevice();
-            if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+            if (QuietAudioProbe.Run(TryInit, traceLevel)) return new RaylibAudioDevice();
+            PlatformLog.Write("no sound device; music is silent");
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            PlatformLog.Write($"audio library unavailable: {e.Message}");
+            PlatformLog.Write($"audio library unavailable, music is silent: {e.Message}");
         }
-        PlatformLog.Write("no sound device; music is silent");
         return new SilentAudioDevice();
+    }
+
+    private static bool TryInit()
+    {
+        Raylib.InitAudioDevice();
+        return Raylib.IsAudioDeviceReady();
     }
 
     public bool IsSilent => false;
@@ -144,6 +150,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             c.Music.Looping = _loop;
             Raylib.SetMusicVolume(c.Music, _volume);
             Raylib.PlayMusicStream(c.Music);
+            // Fill the buffers now, so the sound starts with this frame and not the next feed.
+            Raylib.UpdateMusicStream(c.Music);
         }
 
         public void Stop()

@@ -13,13 +13,14 @@ namespace Facetra.Engine.Platform;
 public sealed class RaylibHost : IHostPlatform
 {
     private const float DefaultDpi = 96f;
+    private const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
     private readonly RaylibRenderer _renderer;
     private readonly IAudioDevice _audio;
     private bool _disposed;
 
     public RaylibHost(WindowOptions options)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         var (w, h) = options.Size ?? (WindowOptions.DesignWidth / 2, WindowOptions.DesignHeight / 2);
@@ -31,7 +32,7 @@ public sealed class RaylibHost : IHostPlatform
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
         _renderer = new RaylibRenderer();
-        _audio = options.Audio ? RaylibAudioDevice.Open() : new SilentAudioDevice();
+        _audio = options.Audio ? RaylibAudioDevice.Open(TraceLevel) : new SilentAudioDevice();
     }
 
     /// <summary>True when a window can be opened here (a display is set).</summary>
