@@ -22,7 +22,7 @@ public sealed class DataLocalizationGroup
         ["exit_content"] = "你想退出游戏吗？",
         // The desktop's privacy note; {0} is the data folder.
         ["privacy_title"] = "隐私说明",
-        ["privacy_content"] = "游戏只在这台电脑上保存你的设置和每幅画的进度，都在数据文件夹的 prefs.db 里：\n{0}\n游戏不联网，任何数据都不会离开这台电脑。",
+        ["privacy_content"] = "你的设置和每幅画的进度\n只保存在这台电脑上，\n在数据文件夹的 prefs.db 里：\n{0}\n游戏不联网，\n任何数据都不会离开这台电脑。",
     };
 
     /// <summary>The text of <paramref name="key"/>; asking for a key the table lacks is a fault of the caller.</summary>
