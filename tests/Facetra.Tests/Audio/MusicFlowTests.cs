@@ -81,21 +81,20 @@ public sealed class MusicFlowTests : FlowTest
     }
 
     [Fact]
-    public void Play_while_the_music_runs_replaces_the_loop_instead_of_stacking_a_second_one()
+    public void Play_while_the_music_runs_replaces_the_loop_so_one_stop_silences_it()
     {
         Boot();
-        float length = AudioFileInfo.ReadLength(Source.clip!.data)!.Value;
         Game.Wait(3);
         Music.PlayBgMucic();
         Music.PlayBgMucic();
         Assert.Equal(0f, Source.time);
 
-        // One loop: after the track and its silence it starts once, and is not cut short by an older loop.
-        Leap(length + 0.1);
-        Game.Wait(AudioBGManager.INTERIVAL_TIME + 0.1);
-        Assert.True(Source.isPlaying);
-        Game.Wait(5);
-        Assert.InRange(Source.time, 5f, 5.5f);
+        // A loop left over from an earlier play would start the track again after this stop.
+        Game.Wait(1);
+        Music.StopBgMucic();
+        Game.Wait(AudioBGManager.INTERIVAL_TIME + 1);
+        Assert.False(Source.isPlaying);
+        Assert.False(Music.IsLoopRunning);
     }
 
     [Fact]
