@@ -46,6 +46,22 @@ public sealed class ResourceStore
     /// <summary>True when some file answers to <paramref name="path"/>.</summary>
     public bool Exists(string path) => FindFile(path, AnyKind) != null;
 
+    /// <summary>The pixels of an image resource, decoded afresh and not kept; null when it is missing or unreadable.</summary>
+    public ImageData? LoadImage(string path)
+    {
+        var file = FindFile(path, [TextureExt]);
+        if (file == null) return null;
+        try
+        {
+            return ImageCodec.Decode(File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Debug.LogError($"resource {path}: {e.Message}");
+            return null;
+        }
+    }
+
     private object? Load(string path, string[][] kinds)
     {
         var file = FindFile(path, kinds);

@@ -11,6 +11,8 @@ public sealed class DataLocalizationGroup
         ["gallery"] = "画廊",
         ["my_work"] = "我的艺术作品",
         ["save_successfully"] = "保存成功！",
+        ["save_failed_picture"] = "保存失败：找不到这幅画的图片。",
+        ["save_failed_folder"] = "保存失败：无法写入 {0}",
         ["hint_on"] = "提示模式已开启。",
         ["hint_off"] = "提示模式已关闭。",
         ["release_tomorrow"] = "明天发布。",

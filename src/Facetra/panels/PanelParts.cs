@@ -22,10 +22,12 @@ internal static class PanelParts
         else Debug.LogError($"{panel.GetType().Name}: \"{path}\" is not a label");
     }
 
-    public static void OnClick(Component panel, string path, Action<GameObject> onClick)
+    /// <summary>Wires the tap of the part at <paramref name="path"/> and gives the part back.</summary>
+    public static GameObject? OnClick(Component panel, string path, Action<GameObject> onClick)
     {
         var button = Find(panel, path);
         if (button != null) UIEventListener.Get(button).onClick = onClick;
+        return button;
     }
 
     public static string Text(string key) => PrismDataManager.Instance.dataLocalizationGroup.GetText(key);

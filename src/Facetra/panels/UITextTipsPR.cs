@@ -11,8 +11,10 @@ public sealed class UITextTipsPR : Behaviour
     public const float FADE_DURATION = 0.5f;
     public const float LIFETIME = 1.3f;
 
-    /// <summary>Room left and right of the text inside its pill.</summary>
-    private const int TEXT_PADDING = 64;
+    /// <summary>Room left and right of the text inside its pill, and above and below it.</summary>
+    private const int TEXT_PADDING = 64, TEXT_PADDING_Y = 30;
+    /// <summary>Longer lines wrap, so a toast never runs off a narrow window.</summary>
+    private const int MAX_TEXT_WIDTH = 840;
 
     /// <summary>The text comes already localised.</summary>
     public void Init(string text)
@@ -34,6 +36,13 @@ public sealed class UITextTipsPR : Behaviour
         var pill = transform.Find("Sprite")?.gameObject.GetComponent<UISprite>();
         var label = transform.Find("Sprite/Label")?.gameObject.GetComponent<UILabel>();
         if (pill == null || label == null) return;
-        pill.width = Math.Max(pill.height * 2, (int)MathF.Ceiling(label.printedSize.X) + 2 * TEXT_PADDING);
+        if (label.printedSize.X > MAX_TEXT_WIDTH)
+        {
+            label.overflowMethod = UILabel.Overflow.ResizeHeight;
+            label.width = MAX_TEXT_WIDTH;
+        }
+        var text = label.printedSize;
+        pill.width = Math.Max(pill.height * 2, (int)MathF.Ceiling(text.X) + 2 * TEXT_PADDING);
+        pill.height = Math.Max(pill.height, (int)MathF.Ceiling(text.Y) + 2 * TEXT_PADDING_Y);
     }
 }

@@ -32,8 +32,8 @@ public sealed class PrismLevel : Behaviour
 
     /// <summary>Completion: the finished flag and the progress are stored; the daily schedule opens here.</summary>
     public event Action? PictureCompleted;
-    /// <summary>The delayed refresh after completion: the top bar shows its finish button, the board its finished look.</summary>
-    public event Action? FinishRefreshDue;
+    /// <summary>The delayed refresh after completion, with the finished picture: the top bar shows its finish button, the board its finished look.</summary>
+    public event Action<string>? FinishRefreshDue;
 
     /// <summary>Loads the saved state of <paramref name="TID"/>; its mesh data must be cached already.</summary>
     public void Create(string TID)
@@ -110,13 +110,14 @@ public sealed class PrismLevel : Behaviour
         PrismPlayer.Instance.SetPictureFinish(_TID, true);
         SaveLevel();
         PictureCompleted?.Invoke();
-        StartCoroutine(RefreshAfterFinish(FINISH_REFRESH_DELAY));
+        StartCoroutine(RefreshAfterFinish(_TID, FINISH_REFRESH_DELAY));
     }
 
-    private IEnumerator RefreshAfterFinish(float seconds)
+    /// <summary>The refresh names its picture, so that a board that has changed meanwhile can let it pass.</summary>
+    private IEnumerator RefreshAfterFinish(string TID, float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        FinishRefreshDue?.Invoke();
+        FinishRefreshDue?.Invoke(TID);
     }
 
     /// <summary>A piece off the strip: its number, its position in the piece layer and its stored text.</summary>

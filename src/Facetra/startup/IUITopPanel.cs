@@ -1,3 +1,5 @@
+using Facetra.Engine;
+
 namespace Facetra.Startup;
 
 /// <summary>What the in-game canvas asks of the top bar.</summary>
@@ -7,4 +9,5 @@ public interface IUITopPanel
     void UpdatePanel();
     void UpdateSettingPopup();
     void UISettingPlayOut();
+    void BackClick(GameObject tapped);
 }

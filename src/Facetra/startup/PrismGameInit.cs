@@ -5,6 +5,7 @@ using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
+using Facetra.Panels;
 
 namespace Facetra.Startup;
 
@@ -58,10 +59,23 @@ public sealed class PrismGameInit : Behaviour
         Debug.Log(RELEASE_LOG_END);
     }
 
+    /// <summary>
+    /// The back key: it closes the finish panel the way its back button does; in the menu it asks
+    /// whether to quit; on the board, with no card or dialog over it, it is the top bar's back button.
+    /// </summary>
     protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (PrismStageManager.Instance.stage != PrismStageManager.STAGE.MENU) return;
+        if (OverlayPanels.Find<UIFinishPanel>() is { } finish)
+        {
+            finish.OnBackClick();
+            return;
+        }
+        if (PrismStageManager.Instance.stage == PrismStageManager.STAGE.GAME)
+        {
+            if (!OverlayPanels.IsAnyOpen()) PrismManager.Instance.prismCanvas.BackClick();
+            return;
+        }
         var texts = PrismDataManager.Instance.dataLocalizationGroup;
         PrismUIManager.Instance.ShowUIConfirmPanel(OnQuitCallback, texts.GetText("exit_title"), texts.GetText("exit_content"));
     }

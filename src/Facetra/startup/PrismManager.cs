@@ -1,4 +1,5 @@
 using Facetra.Board;
+using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Play;
 using Facetra.Player;
@@ -17,6 +18,7 @@ public sealed class PrismManager : Behaviour
     private CameraController? _cameraController;
     private GameTouchLayer? _gameTouchLayer;
     private PrismUICanvas? _prismCanvas;
+    private int _completedAtSwitch;
 
     public static PrismManager Instance => SceneSingleton.Get<PrismManager>("PrismManager");
 
@@ -40,12 +42,24 @@ public sealed class PrismManager : Behaviour
         _gameTouchLayer.gameTouchScale.Init(_prismCanvas);
 
         // The level state's refresh 0.4 s after completion gives the board its finished look.
+        PrismLevel.Instance.PictureCompleted += OnPictureCompleted;
         PrismLevel.Instance.FinishRefreshDue += OnFinishRefresh;
         BoardAutoplay.AttachIfAsked(gameObject.Scene!, _prismCanvas);
     }
 
-    private void OnFinishRefresh()
+    private void OnPictureCompleted() => _completedAtSwitch = PrismStageManager.Instance.switchCount;
+
+    /// <summary>
+    /// The finished look belongs to the board of the picture just finished: it is dropped when the
+    /// player has left that board meanwhile (any stage switch, or another picture in play).
+    /// </summary>
+    private void OnFinishRefresh(string TID)
     {
+        if (PrismStageManager.Instance.switchCount != _completedAtSwitch || PrismLevel.Instance.TID != TID)
+        {
+            Debug.Log($"picture {TID}: its finished look is skipped, the board has changed since");
+            return;
+        }
         _prismCanvas!.UpdateTopPanel();
         _prismCanvas.ResetImageNormal();
     }
@@ -65,11 +79,21 @@ public sealed class PrismManager : Behaviour
         _prismCanvas.Create(PrismStageManager.Instance.CurrentTID);
     }
 
-    /// <summary>Erases the picture's progress and plays it again from nothing.</summary>
-    public void ResetPicture(string TID)
+    /// <summary>
+    /// Erases the picture's progress and plays it again from nothing. A picture whose mesh data is
+    /// missing could not be entered afterwards, so its progress is kept and false is returned.
+    /// </summary>
+    public bool ResetPicture(string TID)
     {
+        if (PrismDataManager.Instance.dataPrismGroup.GetPrism(TID) == null)
+        {
+            Debug.LogError($"picture '{TID}' cannot be played again: its mesh data has not been read; its progress is kept");
+            return false;
+        }
         PrismPlayer.Instance.ResetPicture(TID);
+        PrismUIManager.Instance.UpdateAllMenuItmes();
         PrismStageManager.Instance.CurrentTID = TID;
         PrismStageManager.Instance.SwitchStage(PrismStageManager.STAGE.GAME);
+        return true;
     }
 }

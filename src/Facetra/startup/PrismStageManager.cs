@@ -20,6 +20,9 @@ public sealed class PrismStageManager : Behaviour
 
     public STAGE stage => _stage;
 
+    /// <summary>How many switches have been made; work deferred across one can tell the board changed.</summary>
+    public int switchCount { get; private set; }
+
     /// <summary>The picture to play or being played; written before a switch to the game stage.</summary>
     public string CurrentTID { get; set; } = "";
 
@@ -33,6 +36,7 @@ public sealed class PrismStageManager : Behaviour
         }
 
         _stage = stage;
+        switchCount++;
         if (stage == STAGE.GAME) EnterGame();
         else EnterMenu();
     }

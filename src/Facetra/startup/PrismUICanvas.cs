@@ -80,6 +80,12 @@ public sealed class PrismUICanvas : Behaviour, IBoardCanvas
 
     public void UISettingPlayOut() => _uiTopPanel?.UISettingPlayOut();
 
+    /// <summary>The top bar's back button, as the back key works it.</summary>
+    public void BackClick()
+    {
+        if (_uiTopPanel != null && _uiTopPanelObject is { activeInHierarchy: true }) _uiTopPanel.BackClick(_uiTopPanelObject);
+    }
+
     public void Create(string TID)
     {
         _imageFullManager!.Create(TID);

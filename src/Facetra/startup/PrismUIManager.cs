@@ -17,6 +17,7 @@ public sealed class PrismUIManager : Behaviour
     public const string UI_NOVICE_PANEL = "UI/UINovicePanel";
     public const string UI_NOTICE_PANEL = "UI/UINoticePanel";
     public const string UI_LOADING_PANEL = "UI/UILoadingPanel";
+    public const string UI_FINISH_PANEL = "UI/UIFinishPanel";
 
     private GameObject? _UIRoot;
     private UILoadingPanel? _UILoadingPanel;
@@ -31,6 +32,12 @@ public sealed class PrismUIManager : Behaviour
     /// </summary>
     public void SetMenuPanelVisible(bool isVisible) { }
 
+    /// <summary>The menu's tiles show each picture's state again. The menu panel is not built yet.</summary>
+    public void UpdateAllMenuItmes() { }
+
+    /// <summary>The menu's settings pop-up shows the stored switches again. The menu panel is not built yet.</summary>
+    public void UpdateMenuSettingPopup() { }
+
     /// <summary>Closes the settings pop-ups: the game's; the menu's joins with the menu panel.</summary>
     public void UISettingPlayOut() => PrismManager.Instance.prismCanvas.UISettingPlayOut();
 
@@ -43,6 +50,12 @@ public sealed class PrismUIManager : Behaviour
 
     /// <summary>A note with one button that closes it (the desktop's privacy note).</summary>
     public void ShowUINoticePanel(string title, string content) => Open<UINoticePanel>(UI_NOTICE_PANEL, _UIRoot)?.Init(title, content);
+
+    /// <summary>The finish panel of the current picture.</summary>
+    public void ShowUIFinishPanel() => Open<UIFinishPanel>(UI_FINISH_PANEL, _UIRoot)?.Init();
+
+    /// <summary>Opened at once: from the top bar's finish button and from the tile of a finished picture.</summary>
+    public void ShowLevelFinish() => ShowUIFinishPanel();
 
     public void ShowUINovicePanel() => Open<UINovicePanel>(UI_NOVICE_PANEL, _UIRoot)?.Init();
 

@@ -17,7 +17,7 @@ public class PrismLevelTests : GameTest
     {
         _level = PrismLevel.Instance;
         _level.PictureCompleted += () => _completed++;
-        _level.FinishRefreshDue += () => _refreshed++;
+        _level.FinishRefreshDue += _ => _refreshed++;
     }
 
     private static void CachePicture(string tid, int pieces) =>

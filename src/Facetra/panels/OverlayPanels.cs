@@ -1,0 +1,23 @@
+using Facetra.Engine;
+using Facetra.Startup;
+
+namespace Facetra.Panels;
+
+/// <summary>
+/// The panels that open over a screen (finish panel, tutorial card, dialogs). While one is open the
+/// keys of the screen beneath do not reach it.
+/// </summary>
+public static class OverlayPanels
+{
+    /// <summary>The open panel of that kind, the newest if several are open.</summary>
+    public static T? Find<T>() where T : Component
+    {
+        var children = GameObject.Find(PrismUIManager.UI_ROOT)?.transform.Children;
+        if (children == null) return null;
+        for (var i = children.Count - 1; i >= 0; i--)
+            if (children[i].gameObject is { activeSelf: true, IsDestroyed: false } go && go.GetComponent<T>() is { } panel) return panel;
+        return null;
+    }
+
+    public static bool IsAnyOpen() => Find<UIFinishPanel>() != null || Find<UINovicePanel>() != null || Find<UIConfirmPanel>() != null;
+}
