@@ -46,7 +46,7 @@ public abstract class FlowTest : IDisposable
         return _game;
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         _game?.Dispose();
         _resources?.Dispose();
