@@ -220,7 +220,10 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
     /// </summary>
     private void KeepPopUpBesideSettingButton()
     {
-        if (_settingAni == null || _settingPopUp == null || _settingBtn is not { activeInHierarchy: true }) return;
+        if (_settingAni == null || _settingPopUp == null || _settingBtn == null) return;
+        // The toolkit places only shown widgets; a hidden button is placed here, so the closed
+        // pop-up stays beyond the edge on a finished picture too.
+        if (!_settingBtn.activeInHierarchy) _settingBtn.GetComponent<UIWidget>()?.UpdateAnchors();
         var x = _settingBtn.transform.localPosition.X;
         if (x == _popUpOpenX || _settingAni.isInOut || !_settingAni.isCanTouch) return;
         if (Engine.Tweening.Tween.IsTweening(_settingPopUp.gameObject)) return;

@@ -218,9 +218,10 @@ public class FinishPanelFlowTests : BoardFlowTest
     [InlineData(1920, 1080, UIFinishPanel.WIDE_BUTTON_RAISE, -UIFinishPanel.WIDE_BAR_LOWERING)]
     public void On_a_wide_screen_the_save_and_share_buttons_rise_and_the_bar_drops(int width, int height, int buttonShift, int barShift)
     {
-        Enter();
+        var game = Enter();
         var template = Facetra.Engine.Resources.Load<GameObject>(PrismUIManager.UI_FINISH_PANEL)!;
-        Screen.Set(width, height, 96);
+        ((HeadlessHost)game.Loop.Platform).Resize(width, height);
+        game.Frames(1);
         PrismUIManager.Instance.ShowLevelFinish();
 
         foreach (var (path, shift) in new[] { ("SaveBtn", buttonShift), ("ShareBtn", buttonShift), ("InsBtn", buttonShift), ("BottomSprite", barShift), ("BackBtn", 0), ("RefershBtn", 0) })

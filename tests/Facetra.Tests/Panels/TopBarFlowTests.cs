@@ -211,6 +211,29 @@ public class TopBarFlowTests : BoardFlowTest
         Assert.True(game.ScreenPoint(Bar("SettingPopUp")).X > game.Renderer.Width);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_a_landscape_window_the_pop_up_follows_the_right_edge_and_hides_beyond_it(bool finished)
+    {
+        var game = Enter();
+        ((HeadlessHost)game.Loop.Platform).Resize(1820, 1024);
+        if (finished)
+        {
+            PrismPlayer.Instance.SetPictureFinish(PictureA, true);
+            TopPanel.UpdatePanel();
+        }
+        game.Frames(3);
+        Assert.True(game.ScreenPoint(Bar("SettingPopUp")).X > 1820, "a closed pop-up lies beyond the window's edge");
+        if (finished) return;
+
+        OpenSettings(game);
+        // Measured with the button at rest, not grown under the mouse.
+        game.Input.MoveMouse(new System.Numerics.Vector2(900, 600));
+        game.Wait(0.2);
+        Assert.Equal(game.ScreenPoint(Bar("SettingBtn")).X, game.ScreenPoint(Bar("SettingPopUp")).X, 0.5f);
+    }
+
     [Fact]
     public void Updating_the_bar_again_and_again_leaves_the_hint_and_number_buttons_where_they_are()
     {
