@@ -1,5 +1,6 @@
 using Facetra.Bench.Board;
 using Facetra.Bench.Engine;
+using Facetra.Bench.Panels;
 using Facetra.Bench.Prefs;
 using Facetra.Bench.Rendering;
 using Facetra.Bench.Ui;
@@ -8,7 +9,7 @@ namespace Facetra.Bench;
 
 /// <summary>
 /// Prints one `name: value` line per figure. With arguments, runs only the groups named
-/// (engine, render, ui, prefs, board); without, runs them all.
+/// (engine, render, ui, prefs, board, save); without, runs them all.
 /// </summary>
 public static class Program
 {
@@ -19,6 +20,7 @@ public static class Program
         ("ui", UiBench.Run),
         ("prefs", PrefsBench.Run),
         ("board", BoardBench.Run),
+        ("save", SaveBench.Run),
     ];
 
     public static int Main(string[] args)

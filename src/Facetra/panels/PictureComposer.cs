@@ -82,11 +82,11 @@ public static class PictureComposer
     public static void DrawOver(ImageData canvas, ImageData image, int left, int top)
     {
         for (var y = Math.Max(0, -top); y < image.Height && top + y < canvas.Height; y++)
-        for (var x = Math.Max(0, -left); x < image.Width && left + x < canvas.Width; x++)
-        {
-            var s = (y * image.Width + x) * 4;
-            Blend(canvas, left + x, top + y, image.Rgba[s], image.Rgba[s + 1], image.Rgba[s + 2], image.Rgba[s + 3] / 255f);
-        }
+            for (var x = Math.Max(0, -left); x < image.Width && left + x < canvas.Width; x++)
+            {
+                var s = (y * image.Width + x) * 4;
+                Blend(canvas, left + x, top + y, image.Rgba[s], image.Rgba[s + 1], image.Rgba[s + 2], image.Rgba[s + 3] / 255f);
+            }
     }
 
     /// <summary>White, with corners smoothed over one pixel.</summary>
@@ -95,16 +95,16 @@ public static class PictureComposer
         int x0 = Math.Max(0, (int)left), x1 = Math.Min(canvas.Width, (int)MathF.Ceiling(left + width));
         int y0 = Math.Max(0, (int)top), y1 = Math.Min(canvas.Height, (int)MathF.Ceiling(top + height));
         for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-        {
-            // Distance outside the rounded rectangle, measured from the pixel's centre.
-            var dx = MathF.Max(MathF.Max(left + radius - (x + 0.5f), x + 0.5f - (left + width - radius)), 0);
-            var dy = MathF.Max(MathF.Max(top + radius - (y + 0.5f), y + 0.5f - (top + height - radius)), 0);
-            var outside = MathF.Sqrt(dx * dx + dy * dy) - radius;
-            var edgeCoverage = Math.Clamp(0.5f - outside, 0f, 1f);
-            var inside = Math.Clamp(MathF.Min(MathF.Min(x + 1 - left, left + width - x), MathF.Min(y + 1 - top, top + height - y)), 0f, 1f);
-            Blend(canvas, x, y, 255, 255, 255, MathF.Min(edgeCoverage, inside));
-        }
+            for (var x = x0; x < x1; x++)
+            {
+                // Distance outside the rounded rectangle, measured from the pixel's centre.
+                var dx = MathF.Max(MathF.Max(left + radius - (x + 0.5f), x + 0.5f - (left + width - radius)), 0);
+                var dy = MathF.Max(MathF.Max(top + radius - (y + 0.5f), y + 0.5f - (top + height - radius)), 0);
+                var inside = Math.Clamp(MathF.Min(MathF.Min(x + 1 - left, left + width - x), MathF.Min(y + 1 - top, top + height - y)), 0f, 1f);
+                // Away from the corners only the straight edges can leave a pixel partly covered.
+                var coverage = dx == 0 && dy == 0 ? inside : MathF.Min(inside, Math.Clamp(0.5f - (MathF.Sqrt(dx * dx + dy * dy) - radius), 0f, 1f));
+                Blend(canvas, x, y, 255, 255, 255, coverage);
+            }
     }
 
     private static void Blend(ImageData canvas, int x, int y, byte r, byte g, byte b, float alpha)
@@ -112,6 +112,11 @@ public static class PictureComposer
         if (alpha <= 0) return;
         var i = (y * canvas.Width + x) * 4;
         var d = canvas.Rgba;
+        if (alpha >= 1)
+        {
+            (d[i], d[i + 1], d[i + 2], d[i + 3]) = (r, g, b, 255);
+            return;
+        }
         var da = d[i + 3] / 255f;
         var outA = alpha + da * (1 - alpha);
         if (outA <= 0) return;
