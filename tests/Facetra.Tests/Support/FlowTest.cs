@@ -1,3 +1,4 @@
+using Facetra.Engine.Platform;
 using Facetra.Startup;
 using GameTests.Fixtures;
 
@@ -37,11 +38,11 @@ public abstract class FlowTest : IDisposable
 
     protected GameHarness Game => _game ?? throw new InvalidOperationException("Boot the game first");
 
-    /// <summary>Boots the game with these command-line options and runs its first frame (start-up).</summary>
-    protected GameHarness Boot(LaunchOptions? options = null)
+    /// <summary>Boots the game with these command-line options and runs its first frame (start-up); headless unless given a host.</summary>
+    protected GameHarness Boot(LaunchOptions? options = null, Func<IHostPlatform>? makeHost = null)
     {
         _game?.Dispose();
-        _game = new GameHarness((options ?? new LaunchOptions()) with { Headless = true }, Resources.Root);
+        _game = new GameHarness((options ?? new LaunchOptions()) with { Headless = makeHost == null }, Resources.Root, makeHost);
         _game.Frames(1);
         return _game;
     }

@@ -18,11 +18,14 @@ public sealed class GameHarness : IDisposable
 
     private readonly bool _ownsDataFolder;
     private readonly List<string> _log = new();
+    private readonly Func<IHostPlatform> _makeHost;
     private PreferenceStore _prefs = null!;
-    private HeadlessHost _host = null!;
+    private IHostPlatform _host = null!;
 
-    public GameHarness(LaunchOptions? options = null, string? resourceRoot = null)
+    /// <param name="makeHost">The host to run on; a headless one unless a test needs a real window.</param>
+    public GameHarness(LaunchOptions? options = null, string? resourceRoot = null, Func<IHostPlatform>? makeHost = null)
     {
+        _makeHost = makeHost ?? (() => new HeadlessHost());
         Options = options ?? new LaunchOptions { Headless = true };
         ResourceRoot = resourceRoot ?? GameBoot.ShippedResources;
         DataFolder = Options.DataDir ?? Directory.CreateTempSubdirectory("facetra-flow-").FullName;
@@ -38,8 +41,10 @@ public sealed class GameHarness : IDisposable
     public VirtualClock Clock { get; private set; } = null!;
     public Scene Scene { get; private set; } = null!;
     public GameHost Loop { get; private set; } = null!;
-    public HeadlessRenderer Renderer => _host.Renderer;
-    public ScriptedInput Input => _host.Input;
+    public IHostPlatform Host => _host;
+    public HeadlessRenderer Renderer => Headless.Renderer;
+    public ScriptedInput Input => Headless.Input;
+    private HeadlessHost Headless => _host as HeadlessHost ?? throw new InvalidOperationException("scripted input and recorded draws need the headless host");
 
     /// <summary>The engine log lines since the last boot, in order.</summary>
     public List<string> Log
@@ -51,7 +56,7 @@ public sealed class GameHarness : IDisposable
     {
         _prefs = PreferenceStore.Open(DataFolder, line => { lock (_log) _log.Add(line); });
         Clock = new VirtualClock(Start);
-        _host = new HeadlessHost();
+        _host = _makeHost();
         var game = GameBoot.Start(new BootSettings
         {
             Host = _host,
