@@ -16,7 +16,7 @@ public static class EngineGlobals
         Resources.Clear();
         PlayerPrefs.Use(null);
         Input.Reset();
-        Screen.Set(Screen.DefaultWidth, Screen.DefaultHeight, Screen.DefaultDpi);
+        Screen.Reset();
         Time.UseClock(new SystemClock());
         Application.Reset();
         Application.persistentDataPath = "";

@@ -10,10 +10,38 @@ public static class Screen
     public static int height { get; internal set; } = DefaultHeight;
     public static float dpi { get; internal set; } = DefaultDpi;
 
+    private static bool _isFullScreen;
+    private static bool? _fullScreenAsked;
+
+    /// <summary>Whether the window fills the monitor. Setting it asks the host, which switches before the next frame.</summary>
+    public static bool fullScreen
+    {
+        get => _fullScreenAsked ?? _isFullScreen;
+        set => _fullScreenAsked = value;
+    }
+
     public static void Set(int w, int h, float d)
     {
         width = w;
         height = h;
         dpi = d;
+    }
+
+    /// <summary>A switch the game asked for since the host last looked, if any.</summary>
+    internal static bool? TakeFullScreenRequest()
+    {
+        var asked = _fullScreenAsked;
+        _fullScreenAsked = null;
+        return asked;
+    }
+
+    /// <summary>What the window is now, as the host reports it each frame.</summary>
+    internal static void SetFullScreenState(bool isFullScreen) => _isFullScreen = isFullScreen;
+
+    internal static void Reset()
+    {
+        Set(DefaultWidth, DefaultHeight, DefaultDpi);
+        _isFullScreen = false;
+        _fullScreenAsked = null;
     }
 }

@@ -48,7 +48,9 @@ public sealed class GameHost
         Time.BeginFrame();
         Platform.PollInput(_input);
         InputFilter?.Invoke(_input);
+        if (Screen.TakeFullScreenRequest() is { } fullScreen) Platform.FullScreen = fullScreen;
         Screen.Set(Platform.ScreenWidth, Platform.ScreenHeight, Platform.Dpi);
+        Screen.SetFullScreenState(Platform.FullScreen);
         Input.Apply(_input, Platform.ScreenHeight);
         _resources.Pump();
         FeedAudio();

@@ -29,6 +29,8 @@ public sealed class HeadlessHost : IHostPlatform
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public float Dpi { get; set; } = 96f;
+    /// <summary>Only remembered: there is no window to resize.</summary>
+    public bool FullScreen { get; set; }
     public bool CloseRequested { get; private set; }
 
     /// <summary>As if the window were resized.</summary>

@@ -15,6 +15,9 @@ public interface IHostPlatform : IDisposable
 
     float Dpi { get; }
 
+    /// <summary>The window fills its monitor; set to switch between that and an ordinary window.</summary>
+    bool FullScreen { get; set; }
+
     /// <summary>The window's close button was pressed (a quit request).</summary>
     bool CloseRequested { get; }
 

@@ -49,6 +49,21 @@ public sealed class RaylibHost : IHostPlatform
     public float Dpi { get; private set; } = DefaultDpi;
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>
+    /// Full screen as a borderless window over the whole monitor (no change of video mode); a window
+    /// opened full screen by the command line leaves it the way it entered.
+    /// </summary>
+    public bool FullScreen
+    {
+        get => Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value == FullScreen) return;
+            if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+            else Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
     public void PollInput(InputSnapshot into)
     {
         into.BeginPoll();

@@ -10,8 +10,8 @@ using Facetra.Panels;
 namespace Facetra.Startup;
 
 /// <summary>
-/// Brings every manager up in a fixed order when the scene starts, then watches the back key and
-/// offers to quit while the menu is showing.
+/// Brings every manager up in a fixed order when the scene starts, then watches the back key (which
+/// offers to quit while the menu is showing) and the full-screen key.
 /// </summary>
 public sealed class PrismGameInit : Behaviour
 {
@@ -60,11 +60,14 @@ public sealed class PrismGameInit : Behaviour
     }
 
     /// <summary>
-    /// The back key: it closes the finish panel the way its back button does; in the menu it asks
-    /// whether to quit; on the board, with no card or dialog over it, it is the top bar's back button.
+    /// The keys of the whole game. The back key closes the finish panel the way its back button
+    /// does; in the menu it asks whether to quit; on the board, with no card or dialog over it, it is
+    /// the top bar's back button.
     /// </summary>
     protected override void Update()
     {
+        // A desktop habit, on every screen: F11 switches between a window and the whole monitor.
+        if (Input.GetKeyDown(KeyCode.F11)) Screen.fullScreen = !Screen.fullScreen;
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
         if (OverlayPanels.Find<UIFinishPanel>() is { } finish)
         {

@@ -16,6 +16,33 @@ public sealed class RaylibWindowTests
     private const string Chinese = "教程：拖动碎片到数字 123";
 
     [WindowFact]
+    public void Full_screen_fills_the_monitor_and_switching_back_restores_the_window()
+    {
+        using var host = new RaylibHost(new WindowOptions { Size = (600, 800), Audio = false });
+        var input = new InputSnapshot();
+        void Frames()
+        {
+            for (var i = 0; i < 5; i++)
+            {
+                host.PollInput(input);
+                host.Renderer.BeginFrame(Paper);
+                host.Renderer.EndFrame();
+            }
+        }
+
+        host.FullScreen = true;
+        Frames();
+        Assert.True(host.FullScreen);
+        var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+        Assert.Equal((Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor)), (host.ScreenWidth, host.ScreenHeight));
+
+        host.FullScreen = false;
+        Frames();
+        Assert.False(host.FullScreen);
+        Assert.Equal((600, 800), (host.ScreenWidth, host.ScreenHeight));
+    }
+
+    [WindowFact]
     public void Window_draws_sprites_text_clips_and_highlight_into_the_screenshot()
     {
         var screenshot = Path.Combine(Path.GetTempPath(), $"facetra-window-{Environment.ProcessId}.png");

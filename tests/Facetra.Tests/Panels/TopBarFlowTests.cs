@@ -318,3 +318,28 @@ public class TestServerMarkerTests : BoardFlowTest
         Assert.Equal(debug, PrismPlayer.Instance.GetPictureFinish(PictureA));
     }
 }
+
+/// <summary>F11 switches the window between full screen and an ordinary window, on every screen.</summary>
+public class FullScreenKeyTests : BoardFlowTest
+{
+    [Fact]
+    public void F11_asks_the_host_for_full_screen_and_back_in_the_menu_and_on_the_board()
+    {
+        var game = Boot();
+        var host = (HeadlessHost)game.Host;
+
+        game.TapKey(KeyCode.F11);
+        Assert.True(host.FullScreen);
+        Assert.True(Screen.fullScreen);
+
+        game.Restart(game.Options with { Picture = PictureA });
+        host = (HeadlessHost)game.Host;
+        game.RunUntil(() => Stages.stage == PrismStageManager.STAGE.GAME, "the picture to open");
+        game.TapKey(KeyCode.F11);
+        Assert.True(host.FullScreen);
+        game.TapKey(KeyCode.F11);
+        Assert.False(host.FullScreen);
+        Assert.False(Screen.fullScreen);
+        Assert.Equal(PrismStageManager.STAGE.GAME, Stages.stage);
+    }
+}
