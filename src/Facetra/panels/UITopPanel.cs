@@ -220,16 +220,26 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
     /// </summary>
     private void KeepPopUpBesideSettingButton()
     {
-        if (_settingAni == null || _settingPopUp == null || _settingBtn == null) return;
+        if (_settingAni == null || _settingPopUp == null || _settingBtn?.GetComponent<UIWidget>() is not { } button) return;
         // The toolkit places only shown widgets; a hidden button is placed here, so the closed
         // pop-up stays beyond the edge on a finished picture too.
-        if (!_settingBtn.activeInHierarchy) _settingBtn.GetComponent<UIWidget>()?.UpdateAnchors();
-        var x = _settingBtn.transform.localPosition.X;
+        if (!_settingBtn.activeInHierarchy) button.UpdateAnchors();
+        var x = RestingCentreX(button);
         if (x == _popUpOpenX || _settingAni.isInOut || !_settingAni.isCanTouch) return;
         if (Engine.Tweening.Tween.IsTweening(_settingPopUp.gameObject)) return;
         _settingPopUp.localPosition = _settingPopUp.localPosition with { X = x };
         _popUpOpenX = x;
         _settingAni.Init(_settingPopUp);
+    }
+
+    /// <summary>Where the button's centre is at its own size: grown under the mouse it keeps its anchored edge, not its centre.</summary>
+    private static float RestingCentreX(UIWidget button)
+    {
+        var pivot = button.pivotOffset.X;
+        var scale = button.transform.localScale.X;
+        var left = button.transform.localPosition.X - pivot * button.width * scale;
+        var right = left + button.width * scale;
+        return button.rightAnchor.enabled ? right - button.width / 2f : left + button.width / 2f;
     }
 
     private (UISprite? enable, UISprite? disable) Switch(string button) =>

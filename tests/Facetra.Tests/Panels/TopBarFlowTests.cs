@@ -227,8 +227,10 @@ public class TopBarFlowTests : BoardFlowTest
         Assert.True(game.ScreenPoint(Bar("SettingPopUp")).X > 1820, "a closed pop-up lies beyond the window's edge");
         if (finished) return;
 
+        // The pointer rests on the button, which grows, before the click.
+        game.Input.MoveMouse(game.ScreenPoint(Bar("SettingBtn")));
+        game.Wait(0.3);
         OpenSettings(game);
-        // Measured with the button at rest, not grown under the mouse.
         game.Input.MoveMouse(new System.Numerics.Vector2(900, 600));
         game.Wait(0.2);
         Assert.Equal(game.ScreenPoint(Bar("SettingBtn")).X, game.ScreenPoint(Bar("SettingPopUp")).X, 0.5f);
