@@ -32,6 +32,7 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
 
     // The pop-up slides out beside the settings button, which follows the window's right edge.
     private Transform? _settingPopUp;
+    private UIWidget? _settingWidget;
     private float _popUpOpenX;
 
     public UISettingAni settingAni => _settingAni!;
@@ -77,6 +78,7 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
         PanelParts.OnClick(this, "SettingPopUp/ResetBtn", DropPiecesClick);
         UpdateSettingPopup();
 
+        _settingWidget = _settingBtn?.GetComponent<UIWidget>();
         _settingPopUp = PanelParts.Find(this, "SettingPopUp")?.transform;
         if (_settingPopUp == null) return;
         _settingAni = AddComponent<UISettingAni>();
@@ -220,10 +222,10 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
     /// </summary>
     private void KeepPopUpBesideSettingButton()
     {
-        if (_settingAni == null || _settingPopUp == null || _settingBtn?.GetComponent<UIWidget>() is not { } button) return;
+        if (_settingAni == null || _settingPopUp == null || _settingWidget is not { } button) return;
         // The toolkit places only shown widgets; a hidden button is placed here, so the closed
         // pop-up stays beyond the edge on a finished picture too.
-        if (!_settingBtn.activeInHierarchy) button.UpdateAnchors();
+        if (!button.gameObject.activeInHierarchy) button.UpdateAnchors();
         var x = RestingCentreX(button);
         if (x == _popUpOpenX || _settingAni.isInOut || !_settingAni.isCanTouch) return;
         if (Engine.Tweening.Tween.IsTweening(_settingPopUp.gameObject)) return;
