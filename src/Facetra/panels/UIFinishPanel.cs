@@ -18,9 +18,14 @@ public sealed class UIFinishPanel : Behaviour
     /// <summary>On a wide screen the save and share buttons sit higher and the bottom bar lower.</summary>
     public const int WIDE_BUTTON_RAISE = 50;
     public const int WIDE_BAR_LOWERING = 80;
+    /// <summary>Room left and right of the framed picture on a window narrower than the design.</summary>
+    public const float SIDE_MARGIN = 32f;
+    private static readonly string[] FramedPicture = ["Shadow", "Frame", "FinishPicture"];
 
     private string _TID = "";
     private UITexture? _bg;
+    private UIWidget? _frame;
+    private UIRoot? _root;
 
     /// <summary>The picture shown; play again acts on it, whatever is current by then.</summary>
     public string TID => _TID;
@@ -28,6 +33,8 @@ public sealed class UIFinishPanel : Behaviour
     public void Init()
     {
         _TID = PrismStageManager.Instance.CurrentTID;
+        _frame = PanelParts.Find(this, "Frame")?.GetComponent<UIWidget>();
+        _root = UITools.FindInParents<UIRoot>(gameObject);
         ShowPicture();
         ShowBackground();
         PanelParts.OnClick(this, "BackBtn", BackClick);
@@ -60,7 +67,21 @@ public sealed class UIFinishPanel : Behaviour
         _bg = widget;
     }
 
-    protected override void Update() => CoverWithBackground();
+    protected override void Update()
+    {
+        CoverWithBackground();
+        FitPictureToWindow();
+    }
+
+    /// <summary>On a window narrower than the design the framed picture shrinks to fit between margins.</summary>
+    private void FitPictureToWindow()
+    {
+        if (_frame == null || _root == null || _frame.width == 0) return;
+        var fit = Math.Min(1f, (_root.visibleSize.X - 2 * SIDE_MARGIN) / _frame.width);
+        var scale = new Vector3(fit, fit, 1);
+        foreach (var name in FramedPicture)
+            if (transform.Find(name) is { } part) part.localScale = scale;
+    }
 
     /// <summary>The background fills the window whatever its shape, cut at the sides or ends rather than stretched.</summary>
     private void CoverWithBackground()

@@ -232,6 +232,22 @@ public class FinishPanelFlowTests : BoardFlowTest
         }
     }
 
+    [Theory]
+    [InlineData(1024, 1820, 920)]
+    [InlineData(700, 1820, 700 - 2 * UIFinishPanel.SIDE_MARGIN)]
+    public void The_framed_picture_keeps_its_size_and_shrinks_only_to_fit_a_narrow_window(int width, int height, float frameWidth)
+    {
+        var game = OpenFinishPanel();
+        ((HeadlessHost)game.Loop.Platform).Resize(width, height);
+        game.Frames(2);
+
+        var frame = Part("Frame").GetComponent<UIWidget>()!;
+        Span<System.Numerics.Vector3> corners = stackalloc System.Numerics.Vector3[4];
+        frame.GetWorldCorners(corners);
+        Assert.Equal(frameWidth, corners[2].X - corners[0].X, 0.5f);
+        Assert.Equal(Part("Frame").transform.localScale, Part("FinishPicture").transform.localScale);
+    }
+
     [Fact]
     public void The_finished_look_is_dropped_when_the_player_has_left_for_another_picture_within_0_4_s()
     {
