@@ -11,6 +11,11 @@ public static class PictureBounds
     /// <summary>Scale bounds of the picture.</summary>
     public const float MIN_SCALE = 1f;
 
+    /// <summary>The board area the picture can be seen in: the whole width, from the strip's top to the top.</summary>
+    public static readonly ViewArea VisibleBoard = new(
+        -PrismConfig.DESIGN_SCREEN_WIDTH_HALF, -(PrismConfig.DESIGN_SCREEN_HEIGHT_HALF - PrismConfig.GAME_BOTTOM_HEIGHT),
+        PrismConfig.DESIGN_SCREEN_WIDTH_HALF, PrismConfig.DESIGN_SCREEN_HEIGHT_HALF);
+
     public static int FrameWidth(float scale) => (int)(PrismConfig.DESIGN_SCREEN_WIDTH * scale);
 
     /// <summary>The frame's height before it is cut to whole units: 1820 at scale 1, 3072 at scale 3.</summary>

@@ -16,18 +16,18 @@ public static class PieceRules
         Vector2.DistanceSquared(position, home) <= scale * PrismConfig.POLY_MATCH_SQUAREDISTANCE;
 
     /// <summary>
-    /// Pushes a loose piece back so its extent stays within 512 units sideways and 910 up and down of
-    /// the picture's centre (picture units). At exactly 0 the right-hand test wins.
+    /// Pushes a loose piece back so its extent stays within <paramref name="area"/> (picture units):
+    /// the part of the picture the board shows at rest, so no loose piece ends up off the screen or
+    /// under the strip. At exactly 0 the right-hand and the upper test win.
     /// </summary>
-    public static Vector2 PushBack(Vector2 position, Vector2 touchSize)
+    public static Vector2 PushBack(Vector2 position, Vector2 touchSize, ViewArea area)
     {
         var (x, y) = (position.X, position.Y);
         var (nx, ny) = (x, y);
-        const float w = PrismConfig.DESIGN_SCREEN_WIDTH_HALF, h = PrismConfig.DESIGN_SCREEN_HEIGHT_HALF;
-        if (x <= 0 && x - touchSize.X < -w) nx = touchSize.X - w;
-        if (x >= 0 && x + touchSize.X > w) nx = w - touchSize.X;
-        if (y <= 0 && y - touchSize.Y < -h) ny = touchSize.Y - h;
-        if (y >= 0 && y + touchSize.Y > h) ny = h - touchSize.Y;
+        if (x <= 0 && x - touchSize.X < area.Left) nx = touchSize.X + area.Left;
+        if (x >= 0 && x + touchSize.X > area.Right) nx = area.Right - touchSize.X;
+        if (y <= 0 && y - touchSize.Y < area.Bottom) ny = touchSize.Y + area.Bottom;
+        if (y >= 0 && y + touchSize.Y > area.Top) ny = area.Top - touchSize.Y;
         return new Vector2(nx, ny);
     }
 
@@ -39,4 +39,12 @@ public static class PieceRules
 
     /// <summary>The object name of a piece widget; the strip orders its tiles by it.</summary>
     public static string ItemName(int index) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "item_{0:D3}", index);
+}
+
+/// <summary>An upright rectangle by its edges.</summary>
+public readonly record struct ViewArea(float Left, float Bottom, float Right, float Top)
+{
+    public bool Contains(Vector2 p) => p.X >= Left && p.X <= Right && p.Y >= Bottom && p.Y <= Top;
+
+    public ViewArea Offset(Vector2 by) => new(Left + by.X, Bottom + by.Y, Right + by.X, Top + by.Y);
 }

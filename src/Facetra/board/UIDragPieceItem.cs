@@ -68,6 +68,20 @@ public sealed class UIDragPieceItem : UIDragDropItem
         transform.position = world with { Z = transform.position.Z };
     }
 
+    protected override void Update()
+    {
+        base.Update();
+        if (isDragging) FollowPictureScale();
+    }
+
+    // Zoomed while carried: the piece keeps the size it will have on the picture.
+    private void FollowPictureScale()
+    {
+        var piece = _UIPieceItem!;
+        if (piece.type != UIPieceItem.TYPE.ATTACH_PIECE && transform.localScale.X != Canvas.imageFullManager.fullImageScale)
+            piece.MakeNativeSize();
+    }
+
     protected override void OnDragDropRelease(GameObject? surface)
     {
         var piece = _UIPieceItem!;

@@ -211,6 +211,12 @@ public sealed class UIImageFullManager : Behaviour
         _DragValidBorder.transform.localPosition = b with { Y = WIDE_SCREEN_Y };
     }
 
+    /// <summary>Where the picture rests at scale 1: the centre, or a little higher on a wide screen.</summary>
+    public static Vector2 GetRestPosition() => new(0, ComibilityHelper.IsWideScreen() ? WIDE_SCREEN_Y : 0);
+
+    /// <summary>The part of the picture (picture units) that the board shows when the picture is at rest.</summary>
+    public static ViewArea RestViewArea() => PictureBounds.VisibleBoard.Offset(-GetRestPosition());
+
     /// <summary>Scale 1 at home; the frame is left as it is.</summary>
     public void ResetFullImage()
     {

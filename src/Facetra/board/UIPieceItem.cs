@@ -89,8 +89,10 @@ public sealed class UIPieceItem : Behaviour
 
         SetType(type);
         if (type != TYPE.SINGLE_PIECE) return;
-        // After the setup, so a restored loose piece keeps its saved place exactly.
+        // After the setup, so a restored loose piece keeps its saved place, unless that lies out of
+        // sight at rest (saved before loose pieces were kept in view): then it is brought back in.
         transform.localPosition = new Vector3(pos, 0);
+        RepositionSinglePiece();
         _UIDragPieceItem.restriction = UIDragDropItem.Restriction.None;
         MakeNativeSize();
     }
@@ -134,11 +136,11 @@ public sealed class UIPieceItem : Behaviour
         RepositionSinglePiece();
     }
 
-    /// <summary>Keeps a loose piece's extent within the picture's half width and half height.</summary>
+    /// <summary>Keeps a loose piece's extent within what the board shows of the picture at rest.</summary>
     private void RepositionSinglePiece()
     {
         var p = transform.localPosition;
-        var pushed = PieceRules.PushBack(new Vector2(p.X, p.Y), dataMidPoint.touchSize);
+        var pushed = PieceRules.PushBack(new Vector2(p.X, p.Y), dataMidPoint.touchSize, UIImageFullManager.RestViewArea());
         transform.localPosition = new Vector3(pushed, 0);
     }
 
@@ -234,6 +236,8 @@ public sealed class UIPieceItem : Behaviour
 
     public void SetUITouchEnabled(bool isEnabled)
     {
+        // The piece in the hand stays there through a zoom: switching its drag off would drop it.
+        if (_UIDragPieceItem!.isDragging) return;
         switch (_type)
         {
             case TYPE.SINGLE_PIECE:

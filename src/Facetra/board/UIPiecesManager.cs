@@ -26,6 +26,7 @@ public sealed class UIPiecesManager : Behaviour
     private Transform? _BottomContainer;
     private float _BottomContainerOriginY;
     private long _lastSingleTipsTime = -1;
+    private bool _closeUpAfterLayout;
 
     public UIGrid bottomUIGrid => _bottomUIGrid!;
     public UIScrollView scrollView => _scrollView!;
@@ -47,12 +48,14 @@ public sealed class UIPiecesManager : Behaviour
         _BottomContainerOriginY = _BottomContainer.localPosition.Y;
         _scrollView.onDragStarted = () => PrismUIManager.Instance.UISettingPlayOut();
         _bg.color = AppConfig.IMAGE_PALETTE_COLOR;
+        _bottomUIGrid.onReposition = OnStripLaidOut;
     }
 
     public void Create(string TID)
     {
         _maxPieceDepth = SINGLE_PIECE_DEPTH_BASE;
         _lastSingleTipsTime = -1;
+        _closeUpAfterLayout = false;
         CreatePieces(TID);
         _BottomContainer!.localPosition = _BottomContainer.localPosition with { Y = _BottomContainerOriginY };
     }
@@ -138,7 +141,10 @@ public sealed class UIPiecesManager : Behaviour
             if (item.type == UIPieceItem.TYPE.SINGLE_PIECE) item.StopTipsAnimation();
     }
 
-    /// <summary>When the right-most tile is pulled out, the strip springs back within its bounds.</summary>
+    /// <summary>
+    /// When the right-most tile is pulled out, the strip springs back within its bounds. It is asked
+    /// once the grid has laid itself out without the tile: before that its bounds still hold the tile.
+    /// </summary>
     public void ResetScViewPos(UIDragPieceItem dragPieceItem)
     {
         var x = dragPieceItem.transform.localPosition.X;
@@ -148,6 +154,13 @@ public sealed class UIPiecesManager : Behaviour
             var other = child.gameObject.GetComponent<UIDragPieceItem>();
             if (other != null && other.index != index && x < child.localPosition.X) return;
         }
+        _closeUpAfterLayout = true;
+    }
+
+    private void OnStripLaidOut()
+    {
+        if (!_closeUpAfterLayout) return;
+        _closeUpAfterLayout = false;
         _scrollView!.RestrictWithinBounds(false, true, false);
     }
 }

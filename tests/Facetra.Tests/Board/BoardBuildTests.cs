@@ -33,6 +33,22 @@ public class BoardBuildTests : BoardTestBed
         Assert.True(UILabelPoolManager.Instance.GetNumberLabel(3)!.activeSelf);
     }
 
+    [Theory]
+    [InlineData("5,100,-850", 100, -640)]     // wholly under the strip at rest
+    [InlineData("5,-600,895", -472, 880)]     // past the left and the top edge
+    [InlineData("5,100,-200", 100, -200)]     // in sight: exactly where it was saved
+    public void A_loose_piece_saved_out_of_sight_is_brought_back_into_view_and_the_store_is_left_as_it_was(string saved, float x, float y)
+    {
+        WritePicture(GridRegions(6));
+        PlayerPrefs.SetString(PrismPlayer.SINGLE + TID, saved);
+        Enter();
+        var loose = Piece(5);
+        Assert.Equal(UIPieceItem.TYPE.SINGLE_PIECE, loose.type);
+        Assert.Equal(new Vector2(x, y), loose.GetLocalPosition());
+        Assert.True(loose.GetComponent<BoxCollider>()!.enabled);
+        Assert.Equal(saved, Stored(PrismPlayer.SINGLE));
+    }
+
     [Fact]
     public void Leaving_and_entering_again_keeps_every_piece_where_the_player_left_it()
     {

@@ -163,6 +163,23 @@ public class PieceDragTests : BoardTestBed
     }
 
     [Fact]
+    public void Taking_the_right_most_tile_of_a_strip_scrolled_to_its_end_closes_the_strip_up()
+    {
+        OpenGrid(12);
+        var stripAt = BoardPosOf(Piece(6));
+        MouseDrag(stripAt, stripAt + new Vector2(-900, 0), steps: 10);
+        MouseDrag(stripAt, stripAt + new Vector2(-900, 0), steps: 10);
+        Seconds(1.5f);
+        var clipRight = Pieces.scrollView.panel!.WorldClipCorners().max.X;
+        Assert.Equal(clipRight, BoardPosOf(Piece(12)).X + UIPieceItem.PIECE_ITEM_SIZE / 2f, 1);
+
+        DragPieceTo(Piece(12), new Vector2(0, -200));
+        Seconds(1.5f);
+        // Tile 11 is the last now, and no gap is left after it.
+        Assert.Equal(clipRight, BoardPosOf(Piece(11)).X + UIPieceItem.PIECE_ITEM_SIZE / 2f, 1);
+    }
+
+    [Fact]
     public void A_loose_piece_released_off_everything_goes_back_to_the_strip()
     {
         // A window wider than the board: the release lands where no object takes touches.
@@ -194,7 +211,8 @@ public class PieceDragTests : BoardTestBed
     {
         { 495, 0, 472, 0 },      // half width 40: the extent may reach x = 512
         { -495, 100, -472, 100 },
-        { 0, -660, 0, -660 },    // inside
+        { 0, -600, 0, -600 },    // inside
+        { 0, -660, 0, -640 },    // its lower edge would lie under the strip
     };
 
     [Theory]
@@ -207,6 +225,25 @@ public class PieceDragTests : BoardTestBed
         Assert.Equal(UIPieceItem.TYPE.SINGLE_PIECE, piece.type);
         Near(new Vector2(ex, ey), piece.GetLocalPosition());
         Assert.Equal(FormattableString.Invariant($"2,{ex},{ey}"), Stored(PrismPlayer.SINGLE));
+    }
+
+    [Fact]
+    public void A_piece_dropped_just_above_the_strip_of_a_panned_picture_stays_in_sight_at_rest()
+    {
+        OpenGrid(4);
+        MouseDrag(new Vector2(0, -500), new Vector2(0, -200), steps: 10);
+        Assert.Equal(240, View.GetPosition().Y, 3);
+        var piece = Piece(2);
+        // Board y -620 is picture y -860 now: wholly under the strip once the picture is back at rest.
+        DragPieceTo(piece, new Vector2(100, -620));
+        Assert.Equal(UIPieceItem.TYPE.SINGLE_PIECE, piece.type);
+        Near(new Vector2(100, -640), piece.GetLocalPosition());
+        Assert.Equal("2,100,-640", Stored(PrismPlayer.SINGLE));
+
+        Enter();
+        Assert.Equal(Vector2.Zero, View.GetPosition());
+        var back = Piece(2);
+        Assert.True(PictureBounds.VisibleBoard.Contains(BoardPosOf(back) - new Vector2(0, 30)), $"the piece lies at {BoardPosOf(back)}");
     }
 
     [Fact]

@@ -23,22 +23,25 @@ public class PieceRulesTests
         Assert.Equal(matches, PieceRules.IsMatch(home + offset, home, scale));
     }
 
+    private static readonly ViewArea AtRest = new(-512, -670, 512, 910);
+
     // x, y, touch x, touch y, expected x, expected y
     public static TheoryData<float, float, float, float, float, float> PushBacks => new()
     {
         { 500, 0, 40, 30, 472, 0 },
         { -500, 0, 40, 30, -472, 0 },
-        { 0, -900, 40, 30, 0, -880 },
+        { 0, -900, 40, 30, 0, -640 },        // under the strip: brought up above it
+        { 0, -650, 40, 30, 0, -640 },
         { 0, 900, 40, 30, 0, 880 },
         { 400, 100, 40, 30, 400, 100 },      // inside: unchanged
         { 0, 0, 600, 1000, -88, -90 },       // at 0 both tests apply and the second wins
-        { 510, -905, 10, 10, 502, -900 },
+        { 510, -905, 10, 10, 502, -660 },
     };
 
     [Theory]
     [MemberData(nameof(PushBacks))]
-    public void Loose_pieces_are_pushed_back_inside_the_picture(float x, float y, float tx, float ty, float ex, float ey) =>
-        Assert.Equal(new Vector2(ex, ey), PieceRules.PushBack(new Vector2(x, y), new Vector2(tx, ty)));
+    public void Loose_pieces_are_pushed_back_inside_what_the_board_shows_at_rest(float x, float y, float tx, float ty, float ex, float ey) =>
+        Assert.Equal(new Vector2(ex, ey), PieceRules.PushBack(new Vector2(x, y), new Vector2(tx, ty), AtRest));
 
     [Theory]
     [InlineData(10, 20, 128, 128)]
