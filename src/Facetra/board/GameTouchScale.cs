@@ -14,6 +14,8 @@ public sealed class GameTouchScale : Behaviour
 {
     /// <summary>Zoom per unit of pinch distance per second of frame time.</summary>
     public const float ZOOM_FACTOR = 0.2f;
+    /// <summary>The centre of the board above the strip, about which the keys zoom.</summary>
+    public static readonly System.Numerics.Vector2 KEY_ZOOM_CENTRE = new(0, PrismConfig.GAME_BOTTOM_HEIGHT / 2f);
 
     private GestureRecognizer? _recognizer;
     private IBoardCanvas? _canvas;
@@ -81,12 +83,30 @@ public sealed class GameTouchScale : Behaviour
 
     private void OnPinchIn(Gesture gesture)
     {
-        if (IsMine(gesture)) Canvas.UpdateScale(ZoomStep(Time.deltaTime, gesture.deltaPinch, outwards: false));
+        if (IsMine(gesture)) Zoom(gesture, ZoomStep(Time.deltaTime, gesture.deltaPinch, outwards: false));
     }
 
     private void OnPinchOut(Gesture gesture)
     {
-        if (IsMine(gesture)) Canvas.UpdateScale(ZoomStep(Time.deltaTime, gesture.deltaPinch, outwards: true));
+        if (IsMine(gesture)) Zoom(gesture, ZoomStep(Time.deltaTime, gesture.deltaPinch, outwards: true));
+    }
+
+    // Fingers zoom as they always did; the wheel zooms about the pointer and the keys about the board's centre.
+    private void Zoom(Gesture gesture, float step)
+    {
+        var view = Canvas.imageFullManager;
+        switch (gesture.source)
+        {
+            case GestureSource.Wheel:
+                view.ZoomAbout(step, view.BoardPointAt(Input.pointerPixels));
+                break;
+            case GestureSource.Keys:
+                view.ZoomAbout(step, KEY_ZOOM_CENTRE);
+                break;
+            default:
+                Canvas.UpdateScale(step);
+                break;
+        }
     }
 
     private void OnPinchEnd(Gesture gesture)

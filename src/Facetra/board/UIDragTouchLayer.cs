@@ -6,8 +6,8 @@ using Facetra.Startup;
 namespace Facetra.Board;
 
 /// <summary>
-/// The board under the pieces: dragging it pans the picture, one board unit per screen unit of finger
-/// movement, and reminds the player of the loose pieces. The layer itself never moves.
+/// The board under the pieces: dragging it pans the picture with the pointer, one to one on the screen
+/// at any window size, and reminds the player of the loose pieces. The layer itself never moves.
 /// </summary>
 public sealed class UIDragTouchLayer : UIDragDropItem
 {
@@ -35,8 +35,9 @@ public sealed class UIDragTouchLayer : UIDragDropItem
 
     protected override void OnDragDropMove(Vector2 delta)
     {
-        var local = Vector3.Transform(new Vector3(delta, 0), Quaternion.Inverse(transform.localRotation));
         var canvas = _canvas!;
+        var onBoard = canvas.imageFullManager.BoardDeltaOf(delta);
+        var local = Vector3.Transform(new Vector3(onBoard, 0), Quaternion.Inverse(transform.localRotation));
         canvas.UpdatePosition(local with { Z = 0 });
         canvas.piecesManager.PlaySinglePiecesAnimation();
     }

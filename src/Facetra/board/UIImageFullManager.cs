@@ -27,6 +27,7 @@ public sealed class UIImageFullManager : Behaviour
     /// <summary>A silhouette: the piece in near black, fully transparent until a hint flashes it.</summary>
     private static readonly Color SilhouetteColor = new(0.004f, 0.004f, 0.004f, 0f);
 
+    private UIRoot? _gameUIRoot;
     private UITexture? _frameTexture;
     private UIWidget? _numberParent;
     private UIWidget? _itemParent;
@@ -48,6 +49,7 @@ public sealed class UIImageFullManager : Behaviour
 
     public void Init(GameObject uiRoot)
     {
+        _gameUIRoot = uiRoot.GetComponent<UIRoot>();
         _fullImageTransform = uiRoot.transform.Find(CONTAINER_PATH);
         Assert.assert(_fullImageTransform != null, $"the UI root has no {CONTAINER_PATH}");
         _frameTexture = Find<UITexture>(_fullImageTransform, "FrameImage");
@@ -184,6 +186,34 @@ public sealed class UIImageFullManager : Behaviour
         if (zoom >= 0) return;
         var now = new Vector2(border.transform.localPosition.X, border.transform.localPosition.Y);
         MoveTo(PictureBounds.PullBackAfterShrink(now, s));
+    }
+
+    /// <summary>
+    /// A zoom step that keeps the picture point under <paramref name="anchor"/> (board units) where it
+    /// is, as far as the pan limits allow.
+    /// </summary>
+    public void ZoomAbout(float zoom, Vector2 anchor)
+    {
+        var underAnchor = (anchor - GetPosition()) / _fullImageScale;
+        UpdateScale(zoom);
+        var wanted = anchor - _fullImageScale * underAnchor;
+        UpdatePosition(new Vector3(wanted - GetPosition(), 0));
+    }
+
+    /// <summary>The board point (board units) under a window point (pixels, y down).</summary>
+    public Vector2 BoardPointAt(Vector2 pixels)
+    {
+        if (_gameUIRoot == null) return Vector2.Zero;
+        var local = _gameUIRoot.transform.InverseTransformPoint(_gameUIRoot.ScreenToWorld(pixels));
+        return new Vector2(local.X, local.Y);
+    }
+
+    /// <summary>A movement in window pixels (y up) in board units: what the pointer moved over the board.</summary>
+    public Vector2 BoardDeltaOf(Vector2 pixels)
+    {
+        if (_gameUIRoot == null) return pixels;
+        var local = _gameUIRoot.transform.InverseTransformVector(_gameUIRoot.ScreenDeltaToWorld(pixels));
+        return new Vector2(local.X, local.Y);
     }
 
     /// <summary>Moves the frame and the picture together.</summary>

@@ -55,7 +55,7 @@ public class PanZoomTests : BoardTestBed
     [Fact]
     public void The_wheel_zooms_through_the_gesture_recogniser()
     {
-        Script.MoveMouse(Px(EmptyBoard)).Wheel(2);
+        Script.MoveMouse(Px(new Vector2(0, 120))).Wheel(2);
         Play();
         Seconds(0.5f);
         Assert.Equal(1.4f, View.fullImageScale, 2);
@@ -114,6 +114,41 @@ public class PanZoomTests : BoardTestBed
     }
 
     [Theory]
+    [InlineData(200, 150)]
+    [InlineData(-300, 40)]
+    [InlineData(90, -330)]
+    public void The_wheel_zooms_about_the_pointer(float x, float y)
+    {
+        View.UpdateScale(0.5f);
+        View.UpdatePosition(new Vector3(100, 50, 0));
+        var pointer = Px(new Vector2(x, y));
+        var under = (new Vector2(x, y) - View.GetPosition()) / View.fullImageScale;
+        Script.MoveMouse(pointer).Wheel(3);
+        Play();
+        Seconds(0.5f);
+        Assert.True(View.fullImageScale > 2f, "the wheel did not zoom");
+        Assert.True(Vector2.Distance(pointer, Px(OnBoard(under))) <= 1f, $"the point under the pointer moved to {Px(OnBoard(under))} from {pointer}");
+
+        Script.Wheel(-2);
+        Play();
+        Seconds(0.5f);
+        Assert.True(View.fullImageScale < 2f, "the wheel did not zoom out");
+        Assert.True(Vector2.Distance(pointer, Px(OnBoard(under))) <= 1f, $"zooming out, the point under the pointer moved to {Px(OnBoard(under))}");
+    }
+
+    [Fact]
+    public void The_keys_zoom_about_the_centre_of_the_board_wherever_the_pointer_is()
+    {
+        var centre = GameTouchScale.KEY_ZOOM_CENTRE;
+        var under = (centre - View.GetPosition()) / View.fullImageScale;
+        Script.MoveMouse(Px(new Vector2(-400, -500))).TapKey(Facetra.Engine.Rendering.KeyCode.Plus).TapKey(Facetra.Engine.Rendering.KeyCode.Equal);
+        Play();
+        Seconds(0.5f);
+        Assert.True(View.fullImageScale > 1.3f, "the keys did not zoom");
+        Assert.True(Vector2.Distance(Px(centre), Px(OnBoard(under))) <= 1f, $"the board centre's point moved to {OnBoard(under)}");
+    }
+
+    [Theory]
     [InlineData(1f / 60, 20f, true, 1f / 60 * 20 * 0.2f)]
     [InlineData(1f / 30, 20f, true, 1f / 30 * 20 * 0.2f)]
     [InlineData(1f / 60, 20f, false, -(1f / 60 * 20 * 0.2f))]
@@ -121,30 +156,10 @@ public class PanZoomTests : BoardTestBed
         Assert.Equal(step, GameTouchScale.ZoomStep(dt, delta, outwards), 6);
 }
 
-/// <summary>A window smaller than the design screen: pans still move one board unit per screen unit.</summary>
+/// <summary>A window smaller than the design screen: a carried piece still follows the pointer.</summary>
 public class SmallWindowPanTests : BoardTestBed
 {
     public SmallWindowPanTests() : base(512, 910) { }
-
-    [Fact]
-    public void A_pan_moves_the_picture_one_board_unit_per_pixel_of_pointer_movement()
-    {
-        WritePicture(GridRegions(2));
-        Enter();
-        View.UpdateScale(1f);
-        var from = Px(new Vector2(0, -500));
-        Script.MoveMouse(from).PressMouse();
-        Play();
-        for (var i = 1; i <= 10; i++)
-        {
-            Script.MoveMouse(from + new Vector2(-10 * i, -5 * i));
-            Frames();
-        }
-        Script.ReleaseMouse();
-        Play();
-        // 100 pixels left and 50 up on the screen.
-        Near(new Vector2(-100, 50), View.GetPosition());
-    }
 
     [Fact]
     public void A_carried_piece_stays_under_the_pointer_wherever_its_tile_was_pressed()
@@ -163,5 +178,36 @@ public class SmallWindowPanTests : BoardTestBed
         }
         Assert.True(piece.dragItem.isDragging);
         Near(start + new Vector2(70, -300), Px(BoardPosOf(piece)), 0.05f);
+    }
+}
+
+/// <summary>Panning follows the pointer one to one on the screen, whatever the window's size.</summary>
+public class PanFollowsThePointerTests
+{
+    [Theory]
+    [InlineData(1024, 1820)]
+    [InlineData(576, 1024)]
+    [InlineData(400, 711)]
+    public void A_pan_moves_the_picture_as_far_on_the_screen_as_the_pointer_moved(int width, int height)
+    {
+        using var bed = new BoardTestBed(width, height);
+        bed.WritePicture(BoardTestBed.GridRegions(2));
+        bed.Enter();
+        bed.View.UpdateScale(1f);
+        var mark = new Vector2(120, 80);
+        var before = bed.Px(bed.OnBoard(mark));
+        var from = bed.Px(new Vector2(0, -300));
+        var move = new Vector2(-120, -90);
+        bed.Script.MoveMouse(from).PressMouse();
+        bed.Play();
+        for (var i = 1; i <= 10; i++)
+        {
+            bed.Script.MoveMouse(from + move * (i / 10f));
+            bed.Frames();
+        }
+        bed.Script.ReleaseMouse();
+        bed.Play();
+        var moved = bed.Px(bed.OnBoard(mark)) - before;
+        Assert.True(Vector2.Distance(move, moved) <= 0.05f, $"the pointer moved {move} px, the picture {moved} px");
     }
 }
