@@ -28,11 +28,15 @@ public sealed class UIPieceItem : Behaviour
     public const string TEMPLATE = "UI/UIPieceItem";
     /// <summary>Seconds between the snap and the blink, and the blink's own delay and length.</summary>
     public const float BLINK_DELAY = 0.1f, BLINK_DURATION = 0.2f;
+    /// <summary>How much wider than its number a tile's number backing is.</summary>
+    public const float LABEL_BACKING_PADDING = 16f;
     /// <summary>The vibration point: this long after the blink starts.</summary>
     public const float VIBRATION_WAIT = 0.3f;
 
     private UITexture? _UITexture;
     private UILabel? _UILabel;
+    private UISprite? _labelBacking;
+    private UIPieceHighlight? _highlight;
     private Transform? _UILabelTransform;
     private MidPoint? _dataMidPoint;
     private TYPE _type;
@@ -46,6 +50,7 @@ public sealed class UIPieceItem : Behaviour
     public TYPE type => _type;
     public UITexture texture => _UITexture!;
     public UIDragPieceItem dragItem => _UIDragPieceItem!;
+    public UIPieceHighlight? highlight => _highlight;
     public bool isNumberShown => _UILabelTransform != null && _UILabelTransform.gameObject.activeSelf;
 
     public static UIPieceItem? Create(IBoardCanvas canvas, GameObject parent, MidPoint midPoint, TYPE type, Vector2 pos)
@@ -73,6 +78,8 @@ public sealed class UIPieceItem : Behaviour
         _UILabel.text = midPoint.index.ToString(CultureInfo.InvariantCulture);
         // Sized to its text now, so the strip's bounds are right when it is first laid out.
         _UILabel.MakePixelPerfect();
+        FitLabelBacking();
+        _highlight = GetComponent<UIPieceHighlight>();
         gameObject.name = PieceRules.ItemName(midPoint.index);
 
         _UITexture = GetComponent<UITexture>();
@@ -97,9 +104,18 @@ public sealed class UIPieceItem : Behaviour
         MakeNativeSize();
     }
 
+    /// <summary>The number's light backing, so it reads on a piece of any colour.</summary>
+    private void FitLabelBacking()
+    {
+        _labelBacking = _UILabelTransform!.Find("Backing")?.gameObject.GetComponent<UISprite>();
+        if (_labelBacking == null) return;
+        _labelBacking.width = (int)MathF.Max(_labelBacking.height, _UILabel!.printedSize.X + LABEL_BACKING_PADDING);
+    }
+
     public void SetType(TYPE type)
     {
         _type = type;
+        _highlight?.Clear();
         switch (type)
         {
             case TYPE.SCVIEW_IETM: ScViewPieceType(); break;
@@ -258,10 +274,13 @@ public sealed class UIPieceItem : Behaviour
 
     public void StopTipsAnimation() => GetComponent<UIPieceTipsAni>()?.Stop();
 
+    /// <summary>The piece at <paramref name="depth"/>, its number's backing above it and the number on top.
+    /// Every tile of the strip uses the same three depths, so the strip draws in a few calls.</summary>
     private void SetDepth(int depth)
     {
         _UITexture!.depth = depth;
-        if (_UILabel != null) _UILabel.depth = depth + 1;
+        if (_labelBacking != null) _labelBacking.depth = depth + 1;
+        if (_UILabel != null) _UILabel.depth = depth + 2;
     }
 
     private void SetItemSurface(bool b)

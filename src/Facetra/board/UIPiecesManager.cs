@@ -27,11 +27,13 @@ public sealed class UIPiecesManager : Behaviour
     private float _BottomContainerOriginY;
     private long _lastSingleTipsTime = -1;
     private bool _closeUpAfterLayout;
+    private PieceNumberBadge? _numberBadge;
 
     public UIGrid bottomUIGrid => _bottomUIGrid!;
     public UIScrollView scrollView => _scrollView!;
     public int maxPieceDepth => _maxPieceDepth;
     public IReadOnlyList<UIPieceItem> pieceItems => _UIPieceItemList;
+    public PieceNumberBadge numberBadge => _numberBadge!;
 
     public void Init(GameObject uiRoot, IBoardCanvas canvas)
     {
@@ -49,6 +51,7 @@ public sealed class UIPiecesManager : Behaviour
         _scrollView.onDragStarted = () => PrismUIManager.Instance.UISettingPlayOut();
         _bg.color = AppConfig.IMAGE_PALETTE_COLOR;
         _bottomUIGrid.onReposition = OnStripLaidOut;
+        _numberBadge = new PieceNumberBadge(uiRoot);
     }
 
     public void Create(string TID)
@@ -96,6 +99,7 @@ public sealed class UIPiecesManager : Behaviour
 
     public void Reset()
     {
+        _numberBadge!.Hide();
         _UIPieceItemList.Clear();
         var tiles = _bottomUIGrid!.GetComponentsInChildren<UIPieceItem>(includeInactive: true);
         for (var i = tiles.Count - 1; i >= 0; i--)
