@@ -151,6 +151,24 @@ public sealed class UIScrollView : Behaviour
         return true;
     }
 
+    /// <summary>
+    /// Glides the content so that <paramref name="world"/> comes to the middle of the view along the
+    /// view's movement, as far as the content's bounds allow (content smaller than the view goes to its
+    /// start). Uses the same spring as the return within bounds.
+    /// </summary>
+    public void CenterOn(Vector3 world)
+    {
+        if (panel == null || !TryGetBounds(out var min, out var max)) return;
+        var local = transform.InverseTransformPoint(world);
+        var (l, b, r, t) = panel.localViewRect;
+        // How far the view must travel over the content (panel-local units).
+        var dx = max.X - min.X <= r - l ? min.X - l : Math.Clamp(local.X - (l + r) / 2, min.X - l, max.X - r);
+        var dy = max.Y - min.Y <= t - b ? max.Y - t : Math.Clamp(local.Y - (b + t) / 2, min.Y - b, max.Y - t);
+        _momentum = Vector3.Zero;
+        // The panel moves the other way, so the content slides under the fixed clip.
+        _springTarget = transform.localPosition + OnAxis(new Vector3(-dx, -dy, 0));
+    }
+
     /// <summary>Back to the start: the content's left edge (horizontal) and top edge (vertical) at the
     /// view's, with no fling or spring running.</summary>
     public void ResetPosition()

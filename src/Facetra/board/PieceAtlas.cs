@@ -21,8 +21,12 @@ public sealed class PieceAtlas : IDisposable
 
     private readonly Dictionary<int, (Texture2D page, Vector2 offset, Vector2 size)> _entries = new();
     private readonly List<Texture2D> _pages = new();
+    private readonly Dictionary<int, Color> _colours = new();
 
     private PieceAtlas() { }
+
+    /// <summary>The average colour of each packed piece (its covered texels, by their alpha).</summary>
+    public IReadOnlyDictionary<int, Color> colours => _colours;
 
     /// <summary>
     /// Builds an atlas a slice at a time, so a picture opens at once and its pieces move onto the
@@ -36,6 +40,7 @@ public sealed class PieceAtlas : IDisposable
         private readonly List<int> _pageHeights = new() { 0 };
         private byte[][]? _pixels;
         private readonly List<Piece> _placed = new();
+        private readonly Dictionary<int, Color> _colours = new();
         private int _next;
 
         public Builder(ResourceStore store, string TID, IEnumerable<int> indexes)
@@ -82,6 +87,7 @@ public sealed class PieceAtlas : IDisposable
                 {
                     Blit(image, _pixels[p.Page], p.X, p.Y);
                     _placed.Add(p);
+                    if (AverageColour(image) is { } colour) _colours[p.Index] = colour;
                 }
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds >= budgetMs) return false;
             }
@@ -92,6 +98,7 @@ public sealed class PieceAtlas : IDisposable
         private PieceAtlas Finish()
         {
             var atlas = new PieceAtlas();
+            foreach (var (index, colour) in _colours) atlas._colours[index] = colour;
             var pages = new Texture2D?[_pixels!.Length];
             for (var i = 0; i < _pixels.Length; i++)
             {
@@ -126,6 +133,23 @@ public sealed class PieceAtlas : IDisposable
         ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
         if (bytes.Length < 24 || !bytes.AsSpan(0, 8).SequenceEqual(signature)) return null;
         return (BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20)));
+    }
+
+    /// <summary>The colour of a piece: its texels averaged by their alpha; none when it is wholly clear.</summary>
+    private static Color? AverageColour(ImageData image)
+    {
+        var rgba = image.Rgba;
+        long r = 0, g = 0, b = 0, a = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            var alpha = rgba[i + 3];
+            r += rgba[i] * alpha;
+            g += rgba[i + 1] * alpha;
+            b += rgba[i + 2] * alpha;
+            a += alpha;
+        }
+        if (a == 0) return null;
+        return new Color(r / (255f * a), g / (255f * a), b / (255f * a));
     }
 
     private static void Blit(ImageData image, byte[] page, int x, int y)

@@ -22,6 +22,11 @@ public sealed class PieceImages
 
     public bool isAtlasReady => _atlas != null;
 
+    /// <summary>The average colour of each piece, once the atlas is made (empty before).</summary>
+    public IReadOnlyDictionary<int, Color> colours => _atlas?.colours ?? NoColours;
+
+    private static readonly Dictionary<int, Color> NoColours = new();
+
     /// <summary>Forgets the last picture's widgets and atlas and starts building the atlas of <paramref name="TID"/>.</summary>
     public void Begin(Behaviour runner, string TID, IEnumerable<int> indexes)
     {

@@ -4,7 +4,10 @@ using Facetra.Engine.Ui;
 
 namespace Facetra.Board;
 
-/// <summary>The number of the loose piece under the pointer, shown on a small backing over the piece.</summary>
+/// <summary>
+/// A number on a small light backing over the board: the number of the loose piece under the pointer,
+/// or the number being typed.
+/// </summary>
 public sealed class PieceNumberBadge
 {
     public const string TEMPLATE = "UI/UIPieceBadge";
@@ -34,14 +37,30 @@ public sealed class PieceNumberBadge
 
     public void Show(UIPieceItem piece)
     {
-        if (_badge == null || _label == null || _backing == null) return;
+        if (!ShowText(piece.dataMidPoint.index.ToString(CultureInfo.InvariantCulture))) return;
         _shownFor = piece;
-        _label.text = piece.dataMidPoint.index.ToString(CultureInfo.InvariantCulture);
+        _badge!.transform.position = piece.transform.position;
+    }
+
+    /// <summary>Shows a text at a board point (board units).</summary>
+    public void ShowAt(string text, System.Numerics.Vector2 board)
+    {
+        if (!ShowText(text)) return;
+        _shownFor = null;
+        _badge!.transform.localPosition = new System.Numerics.Vector3(board, 0);
+    }
+
+    private bool ShowText(string text)
+    {
+        if (_badge == null || _label == null || _backing == null) return false;
+        _label.text = text;
         _label.MakePixelPerfect();
         _backing.width = (int)MathF.Max(_backing.height, _label.printedSize.X + Padding);
-        _badge.transform.position = piece.transform.position;
         _badge.SetActive(true);
+        return true;
     }
+
+    public bool isShown => _badge != null && _badge.activeSelf;
 
     /// <summary>Hides the badge if it shows that piece's number (or any, without a piece).</summary>
     public void Hide(UIPieceItem? piece = null)

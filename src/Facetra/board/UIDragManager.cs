@@ -2,7 +2,10 @@ using Facetra.Engine;
 
 namespace Facetra.Board;
 
-/// <summary>Owns the board's drag layer and switches panning on and off around two-finger gestures.</summary>
+/// <summary>
+/// Owns the board's drag layer and switches panning on and off around two-finger gestures; the
+/// board's keys live beside it.
+/// </summary>
 public sealed class UIDragManager : Behaviour
 {
     public const string LAYER_PATH = "UIDragTouchLayer";
@@ -16,6 +19,7 @@ public sealed class UIDragManager : Behaviour
         _UIDragTouchLayer = uiRoot.transform.Find(LAYER_PATH)?.gameObject.GetComponent<UIDragTouchLayer>();
         Assert.assert(_UIDragTouchLayer != null, $"the UI root has no {LAYER_PATH} with its UIDragTouchLayer");
         _UIDragTouchLayer.Init(canvas);
+        AddComponent<BoardKeys>().Init(uiRoot, canvas);
     }
 
     public void SetEnabled(bool isEnabled) => _UIDragTouchLayer!.enabled = isEnabled;

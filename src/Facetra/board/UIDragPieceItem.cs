@@ -53,6 +53,7 @@ public sealed class UIDragPieceItem : UIDragDropItem
                 break;
         }
         Canvas.piecesManager.StopSinglePiecesAnimation();
+        Canvas.piecesManager.filter.OnPieceLifted();
         TipsManager.Instance.ShowTips(piece);
     }
 
@@ -83,6 +84,12 @@ public sealed class UIDragPieceItem : UIDragDropItem
     }
 
     protected override void OnDragDropRelease(GameObject? surface)
+    {
+        Drop(surface);
+        Canvas.piecesManager.filter.OnPieceDropped();
+    }
+
+    private void Drop(GameObject? surface)
     {
         var piece = _UIPieceItem!;
         var level = PrismLevel.Instance;

@@ -9,7 +9,7 @@ namespace Facetra.Board;
 /// The board under the pieces: dragging it pans the picture with the pointer, one to one on the screen
 /// at any window size, and reminds the player of the loose pieces. The layer itself never moves.
 /// </summary>
-public sealed class UIDragTouchLayer : UIDragDropItem
+public sealed class UIDragTouchLayer : UIDragDropItem, IClickHandler
 {
     private BoxCollider? _boxCollider;
 
@@ -25,6 +25,15 @@ public sealed class UIDragTouchLayer : UIDragDropItem
     {
         base.OnPress(isPressed);
         PrismUIManager.Instance.UISettingPlayOut();
+    }
+
+    // A click on a number of the template finds that number's piece.
+    void IClickHandler.OnClick()
+    {
+        var canvas = _canvas!;
+        if (PieceFinder.IsCarrying(canvas) || UIEventSystem.Current?.currentTouch is not { } touch) return;
+        var view = canvas.imageFullManager;
+        if (view.NumberAt(view.BoardPointAt(touch.position)) is { } number) PieceFinder.Find(canvas, number);
     }
 
     // Without the toolkit's own start the layer keeps its place, and its steps arrive as raw pixels.

@@ -21,6 +21,8 @@ public sealed class UIImageFullManager : Behaviour
     public const string STATIC_PIECE_TEMPLATE = "UI/UIStaticPiece";
     /// <summary>Picture y on a wide (tablet) screen.</summary>
     public const float WIDE_SCREEN_Y = 40f;
+    /// <summary>Board units a number's hit box reaches past its text, and its least half size.</summary>
+    public const float NUMBER_HIT_PADDING = 6f, NUMBER_HIT_MIN_HALF = 18f;
     /// <summary>Seconds to wait before the flash when the picture had to move.</summary>
     public const float TIPS_DELAY_AFTER_MOVE = 0.2f;
 
@@ -46,6 +48,8 @@ public sealed class UIImageFullManager : Behaviour
     public float fullImageScale => _fullImageScale;
     public UIWidget dragValidBorder => _DragValidBorder!;
     public bool isPieceAtlasReady => _pieceImages.isAtlasReady;
+    /// <summary>The average colour of each piece of the picture, once its atlas is made.</summary>
+    public IReadOnlyDictionary<int, Color> pieceColours => _pieceImages.colours;
 
     public void Init(GameObject uiRoot)
     {
@@ -155,6 +159,28 @@ public sealed class UIImageFullManager : Behaviour
         return widget;
     }
 
+    /// <summary>
+    /// The number shown on the template under a board point, if any: the nearest label whose box, a
+    /// little enlarged so small numbers are easy to hit, holds the point.
+    /// </summary>
+    public int? NumberAt(Vector2 board)
+    {
+        int? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var (index, label) in _dicNumbers)
+        {
+            if (!label.activeInHierarchy || label.GetComponent<UILabel>() is not { } text) continue;
+            var centre = GetPosition() + _fullImageScale * new Vector2(label.transform.localPosition.X, label.transform.localPosition.Y);
+            var size = text.printedSize * _fullImageScale / 2 + new Vector2(NUMBER_HIT_PADDING);
+            var half = Vector2.Max(size, new Vector2(NUMBER_HIT_MIN_HALF));
+            var d = board - centre;
+            if (MathF.Abs(d.X) > half.X || MathF.Abs(d.Y) > half.Y || d.Length() >= bestDistance) continue;
+            best = index;
+            bestDistance = d.Length();
+        }
+        return best;
+    }
+
     public void SetNumberVisible(int index, bool isVisible)
     {
         if (_dicNumbers.TryGetValue(index, out var label)) label.SetActive(isVisible);
@@ -198,6 +224,13 @@ public sealed class UIImageFullManager : Behaviour
         UpdateScale(zoom);
         var wanted = anchor - _fullImageScale * underAnchor;
         UpdatePosition(new Vector3(wanted - GetPosition(), 0));
+    }
+
+    /// <summary>Back to scale 1 at the rest position, the frame with it.</summary>
+    public void ReturnToRest()
+    {
+        UpdateScale(PictureBounds.MIN_SCALE - _fullImageScale);
+        UpdatePosition(new Vector3(GetRestPosition() - GetPosition(), 0));
     }
 
     /// <summary>The board point (board units) under a window point (pixels, y down).</summary>

@@ -1,7 +1,6 @@
 using System.Collections;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
-using Facetra.Startup;
 
 namespace Facetra.Board;
 
@@ -13,7 +12,7 @@ public sealed class UIPieceHighlight : Behaviour, IHoverHandler
 {
     public const float MARK_SECONDS = 1.6f;
     private static readonly Color HoverColor = new(1f, 1f, 1f, 0.6f);
-    private static readonly Color MarkColor = Look.Accent;
+    private static readonly Color MarkColor = Startup.Look.Accent;
 
     private UIPieceItem? _piece;
     private UISprite? _highlight;
@@ -27,7 +26,7 @@ public sealed class UIPieceHighlight : Behaviour, IHoverHandler
 
     private UISprite? Highlight => _highlight ??= transform.Find("Highlight")?.gameObject.GetComponent<UISprite>();
 
-    private static UIPiecesManager Pieces => PrismManager.Instance.prismCanvas.piecesManager;
+    private UIPiecesManager Pieces => Piece.Canvas.piecesManager;
 
     void IHoverHandler.OnHover(bool isOver)
     {

@@ -28,12 +28,14 @@ public sealed class UIPiecesManager : Behaviour
     private long _lastSingleTipsTime = -1;
     private bool _closeUpAfterLayout;
     private PieceNumberBadge? _numberBadge;
+    private StripFilter? _filter;
 
     public UIGrid bottomUIGrid => _bottomUIGrid!;
     public UIScrollView scrollView => _scrollView!;
     public int maxPieceDepth => _maxPieceDepth;
     public IReadOnlyList<UIPieceItem> pieceItems => _UIPieceItemList;
     public PieceNumberBadge numberBadge => _numberBadge!;
+    public StripFilter filter => _filter!;
 
     public void Init(GameObject uiRoot, IBoardCanvas canvas)
     {
@@ -52,6 +54,9 @@ public sealed class UIPiecesManager : Behaviour
         _bg.color = AppConfig.IMAGE_PALETTE_COLOR;
         _bottomUIGrid.onReposition = OnStripLaidOut;
         _numberBadge = new PieceNumberBadge(uiRoot);
+        _filter = _BottomContainer.Find("FilterBar")?.gameObject.GetComponent<StripFilter>();
+        Assert.assert(_filter != null, $"{CONTAINER_PATH} has no FilterBar with a StripFilter");
+        _filter!.Init(this, canvas);
     }
 
     public void Create(string TID)
@@ -100,6 +105,7 @@ public sealed class UIPiecesManager : Behaviour
     public void Reset()
     {
         _numberBadge!.Hide();
+        _filter!.Reset();
         _UIPieceItemList.Clear();
         var tiles = _bottomUIGrid!.GetComponentsInChildren<UIPieceItem>(includeInactive: true);
         for (var i = tiles.Count - 1; i >= 0; i--)
@@ -163,6 +169,7 @@ public sealed class UIPiecesManager : Behaviour
 
     private void OnStripLaidOut()
     {
+        _filter!.Refresh();
         if (!_closeUpAfterLayout) return;
         _closeUpAfterLayout = false;
         _scrollView!.RestrictWithinBounds(false, true, false);

@@ -106,7 +106,7 @@ public class BoardTestBed : IDisposable
     }
 
     /// <summary>Writes a picture's bundle and caches its mesh data, as the gallery step would.</summary>
-    public void WritePicture(IReadOnlyList<Region> regions, string tid = TID, int pieceImageSize = 0)
+    public void WritePicture(IReadOnlyList<Region> regions, string tid = TID, int pieceImageSize = 0, Func<int, uint>? colourOf = null)
     {
         var entries = regions.Select(r => string.Create(CultureInfo.InvariantCulture,
             $"[{r.X}, {r.Y}, {r.HalfWidth}, {r.HalfHeight}, {r.X}, {r.Y + 5}, {r.Index}]"));
@@ -116,7 +116,8 @@ public class BoardTestBed : IDisposable
         {
             var w = pieceImageSize > 0 ? pieceImageSize : (int)(2 * r.HalfWidth);
             var h = pieceImageSize > 0 ? pieceImageSize : (int)(2 * r.HalfHeight);
-            Bundles.Image($"test/{tid}/{r.Index}", w, h);
+            if (colourOf == null) Bundles.Image($"test/{tid}/{r.Index}", w, h);
+            else Bundles.Image($"test/{tid}/{r.Index}", w, h, colourOf(r.Index));
         }
         PrismDataManager.Instance.dataPrismGroup.SetPrism(tid, json);
     }

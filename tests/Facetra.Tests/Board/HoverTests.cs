@@ -76,6 +76,6 @@ public class HoverTests : BoardTestBed
     }
 
     private List<string> DrawnTexts() =>
-        ((Facetra.Engine.Rendering.HeadlessHost)Host).Renderer.LastFrame
+        ((Facetra.Engine.Platform.HeadlessHost)Host).Renderer.LastFrame
             .Where(c => c.Kind == Facetra.Engine.Rendering.DrawKind.Text && c.Text != null).Select(c => c.Text!).ToList();
 }

@@ -6,7 +6,7 @@ namespace GameTests.Board;
 /// <summary>Panning with one finger (or the mouse) and zooming with two fingers or the wheel.</summary>
 public class PanZoomTests : BoardTestBed
 {
-    private static readonly Vector2 EmptyBoard = new(0, -600);
+    private static readonly Vector2 EmptyBoard = new(0, -450);
 
     public PanZoomTests()
     {
@@ -141,7 +141,7 @@ public class PanZoomTests : BoardTestBed
     {
         var centre = GameTouchScale.KEY_ZOOM_CENTRE;
         var under = (centre - View.GetPosition()) / View.fullImageScale;
-        Script.MoveMouse(Px(new Vector2(-400, -500))).TapKey(Facetra.Engine.Rendering.KeyCode.Plus).TapKey(Facetra.Engine.Rendering.KeyCode.Equal);
+        Script.MoveMouse(Px(new Vector2(-400, -500))).TapKey(Facetra.Engine.Platform.KeyCode.Plus).TapKey(Facetra.Engine.Platform.KeyCode.Equal);
         Play();
         Seconds(0.5f);
         Assert.True(View.fullImageScale > 1.3f, "the keys did not zoom");

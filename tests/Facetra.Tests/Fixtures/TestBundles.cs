@@ -46,11 +46,13 @@ public sealed class TestBundles
         for (var i = 1; i <= pieces; i++) Image($"test/{tid}/{i}", 2 + i, 2);
     }
 
-    public void Image(string path, int width, int height)
+    /// <summary>A flat image, by default light grey at 78 % alpha; <paramref name="rgba"/> as 0xRRGGBBAA.</summary>
+    public void Image(string path, int width, int height, uint rgba = 0xC8C8C8C8)
     {
-        var rgba = new byte[width * height * 4];
-        Array.Fill(rgba, (byte)200);
-        WriteBytes(path + ".png", ImageCodec.EncodePng(new ImageData(width, height, rgba)));
+        var pixels = new byte[width * height * 4];
+        for (var i = 0; i < pixels.Length; i += 4)
+            (pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]) = ((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+        WriteBytes(path + ".png", ImageCodec.EncodePng(new ImageData(width, height, pixels)));
     }
 
     /// <summary>A sound of silence, as a 16-bit mono WAV: all a silent device needs to keep its time.</summary>
