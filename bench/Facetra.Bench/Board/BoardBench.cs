@@ -7,8 +7,9 @@ namespace Facetra.Bench.Board;
 
 /// <summary>
 /// The board's figures on the shipped pictures: entering a 300-piece picture, one frame of a full
-/// 300-piece board at scale 3 (headless, and in a window when there is a display), its draw calls,
-/// and the working set after entering twenty pictures one after another. Times are medians.
+/// 300-piece board at scale 3 (headless, and in a window when there is a display) with an empty strip,
+/// with a third of the pieces in it and with its colour filter on, its draw calls, and the working set
+/// after entering twenty pictures one after another. Times are medians.
 /// </summary>
 public static class BoardBench
 {
@@ -23,11 +24,14 @@ public static class BoardBench
             yield break;
         }
         foreach (var r in Enter(pictures)) yield return r;
-        foreach (var r in FullBoard(pictures[0], new HeadlessHost(), "headless")) yield return r;
-        if (RaylibHost.HasDisplay)
-            foreach (var r in FullBoard(pictures[0], new RaylibHost(new WindowOptions { Size = (576, 1024), TargetFps = 0, Audio = false }), "window"))
-                yield return r;
-        else yield return ("board frame window", "skipped: no display (run under xvfb-run)");
+        foreach (var strip in new[] { StripCase.Empty, StripCase.Filled, StripCase.Filtered })
+        {
+            foreach (var r in FullBoard(pictures[0], new HeadlessHost(), "headless", strip)) yield return r;
+            if (RaylibHost.HasDisplay)
+                foreach (var r in FullBoard(pictures[0], new RaylibHost(new WindowOptions { Size = (576, 1024), TargetFps = 0, Audio = false }), "window", strip))
+                    yield return r;
+            else yield return ("board frame window", "skipped: no display (run under xvfb-run)");
+        }
         foreach (var r in Memory(pictures)) yield return r;
     }
 
@@ -64,18 +68,24 @@ public static class BoardBench
         ];
     }
 
-    private static IEnumerable<(string, string)> FullBoard(string tid, IHostPlatform host, string kind)
+    /// <summary>The strip of the full board: empty (every piece on the board), a third of the pieces
+    /// in it, or that third with the colour filter showing its largest family.</summary>
+    private enum StripCase { Empty, Filled, Filtered }
+
+    private static IEnumerable<(string, string)> FullBoard(string tid, IHostPlatform host, string kind, StripCase strip)
     {
         var results = new List<(string, string)>();
         using (host)
         using (var world = new BoardWorld(host))
         {
             world.LoadMesh(tid);
-            world.FillProgress(tid);
+            world.FillProgress(tid, leaveInStrip: strip != StripCase.Empty);
             world.Enter(tid);
             world.FramesUntilAtlas();
             PrismManager.Instance.prismCanvas.UpdateScale(2f);
             PrismManager.Instance.prismCanvas.UpdatePosition(new System.Numerics.Vector3(300, -200, 0));
+            for (var i = 0; i < 30; i++) world.Frame();
+            if (strip == StripCase.Filtered) ChooseLargestFamily();
             for (var i = 0; i < 30; i++) world.Frame();
             var cpu = new List<double>();
             var whole = new List<double>();
@@ -92,10 +102,16 @@ public static class BoardBench
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             var pieces = PieceCount(tid);
-            results.Add(($"board frame {kind} ({pieces} pieces, scale 3) cpu", $"{Median(cpu):F3} ms"));
-            if (kind == "window") results.Add(($"board frame {kind} with present", $"{Median(whole):F3} ms"));
-            results.Add(($"board frame {kind} draw calls", host.Renderer.DrawCallCount.ToString(CultureInfo.InvariantCulture)));
-            results.Add(($"board frame {kind} allocated per frame", $"{allocated / (double)(FrameRounds * FramesPerRound):F0} bytes"));
+            var name = $"board frame {kind}" + strip switch
+            {
+                StripCase.Filled => ", a third in the strip",
+                StripCase.Filtered => ", a third in the strip, colour filter on",
+                _ => "",
+            };
+            results.Add(($"{name} ({pieces} pieces, scale 3) cpu", $"{Median(cpu):F3} ms"));
+            if (kind == "window") results.Add(($"{name} with present", $"{Median(whole):F3} ms"));
+            results.Add(($"{name} draw calls", host.Renderer.DrawCallCount.ToString(CultureInfo.InvariantCulture)));
+            results.Add(($"{name} allocated per frame", $"{allocated / (double)(FrameRounds * FramesPerRound):F0} bytes"));
         }
         return results;
     }
@@ -126,6 +142,19 @@ public static class BoardBench
             ("board working set after 1st picture", $"{first / 1048576.0:F1} MB"),
             ($"board working set after {twenty.Count} pictures", $"{last / 1048576.0:F1} MB ({last / (double)first:F2} x)"),
         ];
+    }
+
+    private static void ChooseLargestFamily()
+    {
+        var pieces = PrismManager.Instance.prismCanvas.piecesManager;
+        var largest = pieces.pieceItems
+            .Where(p => p.type == Facetra.Board.UIPieceItem.TYPE.SCVIEW_IETM)
+            .GroupBy(p => pieces.filter.FamilyOf(p))
+            .Where(g => g.Key != null)
+            .OrderByDescending(g => g.Count())
+            .FirstOrDefault()?.Key;
+        if (largest is { } family) pieces.filter.Choose(family);
+        else Console.Error.WriteLine("board bench: the strip offers no colour family; the filter stays off");
     }
 
     private static long WorkingSet()

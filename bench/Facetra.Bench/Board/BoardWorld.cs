@@ -88,14 +88,16 @@ internal sealed class BoardWorld : IDisposable
         return frames;
     }
 
-    /// <summary>Stores progress with every other piece home and the rest loose by their homes.</summary>
-    public void FillProgress(string tid)
+    /// <summary>Stores progress with every other piece home and the rest loose by their homes; with
+    /// <paramref name="leaveInStrip"/>, every third piece stays in the strip.</summary>
+    public void FillProgress(string tid, bool leaveInStrip = false)
     {
         var prism = PrismDataManager.Instance.dataPrismGroup.GetPrism(tid)!;
         var attached = new List<string>();
         var loose = new List<string>();
         foreach (var p in prism.midPointList)
         {
+            if (leaveInStrip && p.index % 3 == 0) continue;
             var entry = string.Create(CultureInfo.InvariantCulture, $"{p.index},{p.targetPos.X + (p.index % 2 == 0 ? 0 : 90)},{p.targetPos.Y}");
             (p.index % 2 == 0 ? attached : loose).Add(entry);
         }

@@ -10,7 +10,7 @@ namespace Facetra.Board;
 /// </summary>
 public sealed class UIPieceHighlight : Behaviour, IHoverHandler
 {
-    public const float MARK_SECONDS = 1.6f;
+    public const float MARK_SECONDS = 2.4f;
     private static readonly Color HoverColor = new(1f, 1f, 1f, 0.6f);
     private static readonly Color MarkColor = Startup.Look.Accent;
 
