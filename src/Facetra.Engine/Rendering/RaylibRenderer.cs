@@ -44,6 +44,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public ITexture CreateTexture(ImageData image)
     {
+        // Made mid-frame (a sprite's atlas found while drawing): the quads queued so far go out first.
+        if (_inFrame) Rlgl.DrawRenderBatchActive();
         int length = image.Width * image.Height * 4;
         var premultiplied = ArrayPool<byte>.Shared.Rent(length);
         try

@@ -52,6 +52,7 @@ public sealed class RaylibWindowTests
             var font = Font.LoadFile(TestAssets.BundledFontPath)!;
             var red = r.CreateTexture(ImageData.Filled(64, 64, Color.FromBytes(200, 40, 40)));
             var dark = r.CreateTexture(ImageData.Filled(8, 8, Color.FromBytes(40, 40, 40)));
+            ITexture? late = null;
             long allocatedAfterFirstFrame = 0;
             for (int frame = 0; frame < 3; frame++)
             {
@@ -61,6 +62,11 @@ public sealed class RaylibWindowTests
                 // Mirrored corners: the same quad turned round must still show.
                 r.DrawQuad(red, new RectF(0, 0, 64, 64),
                     new Quad(new(300, 50), new(200, 50), new(200, 150), new(300, 150)), Color.white);
+                // A texture first needed while drawing in a clip (an atlas found by the first sprite that uses it).
+                r.PushClip(new RectF(400, 600, 200, 200));
+                late ??= r.CreateTexture(ImageData.Filled(64, 64, Color.FromBytes(40, 160, 60)));
+                r.DrawQuad(late, new RectF(0, 0, 64, 64), Quad.FromRect(new RectF(450, 650, 60, 60)), Color.white);
+                r.PopClip();
                 r.DrawQuad(dark, new RectF(0, 0, 8, 8), Quad.FromRect(new RectF(350, 50, 60, 60)), Color.white);
                 r.DrawQuad(dark, new RectF(0, 0, 8, 8), Quad.FromRect(new RectF(450, 50, 60, 60)), Color.white, ShaderKind.Bright);
                 r.PushClip(new RectF(50, 600, 100, 100));
@@ -73,8 +79,8 @@ public sealed class RaylibWindowTests
                 r.EndFrame();
             }
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocatedAfterFirstFrame);
-            // red + its mirror | dark | dark bright | clipped fill | text after the clip
-            Assert.Equal(5, r.DrawCallCount);
+            // red + its mirror | the late texture | dark | dark bright | clipped fill | text after the clip
+            Assert.Equal(6, r.DrawCallCount);
             Assert.True(r.SaveScreenshot(screenshot));
         }
 
@@ -86,6 +92,7 @@ public sealed class RaylibWindowTests
         var normal = shot.GetPixel(380, 80);
         var bright = shot.GetPixel(480, 80);
         Assert.True(bright.R > normal.R + 40, $"bright {bright} should be clearly lighter than normal {normal}");
+        AssertNear((40, 160, 60), shot.GetPixel(480, 680), "texture made mid-frame");
         AssertNear((30, 90, 200), shot.GetPixel(125, 625), "inside both clips");
         AssertNear((0xF4, 0xF1, 0xEC), shot.GetPixel(75, 625), "inside the outer clip only");
         AssertNear((0xF4, 0xF1, 0xEC), shot.GetPixel(125, 575), "inside the inner clip only");

@@ -17,6 +17,8 @@ public class FindPieceTests : BoardTestBed
     {
         WritePicture(GridRegions(20), colourOf: ColourOf);
         Enter();
+        // The swatches come a frame after the pieces' colours.
+        Frames(2);
     }
 
     private int[] StripNumbers() =>
@@ -52,7 +54,7 @@ public class FindPieceTests : BoardTestBed
         // Brought to the middle of the strip's view.
         Assert.InRange(tile.transform.position.X, -30f, 30f);
         Assert.Equal(1f, View.fullImageScale);
-        Seconds(1f);
+        Seconds(UIPieceHighlight.MARK_SECONDS);
         Assert.False(tile.highlight!.isMarked);
     }
 
