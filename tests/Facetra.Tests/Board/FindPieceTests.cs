@@ -1,6 +1,5 @@
 using System.Numerics;
 using Facetra.Board;
-using Facetra.Engine.Ui;
 using Facetra.Player;
 
 namespace GameTests.Board;

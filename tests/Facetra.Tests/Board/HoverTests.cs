@@ -1,5 +1,4 @@
 using System.Numerics;
-using Facetra.Board;
 using Facetra.Engine.Ui;
 
 namespace GameTests.Board;
