@@ -2,6 +2,7 @@ using Facetra.Bench.Board;
 using Facetra.Bench.Engine;
 using Facetra.Bench.Panels;
 using Facetra.Bench.Prefs;
+using Facetra.Bench.Reliability;
 using Facetra.Bench.Rendering;
 using Facetra.Bench.Ui;
 
@@ -9,7 +10,7 @@ namespace Facetra.Bench;
 
 /// <summary>
 /// Prints one `name: value` line per figure. With arguments, runs only the groups named
-/// (engine, render, ui, prefs, board, save); without, runs them all.
+/// (engine, render, ui, prefs, board, save, moves); without, runs them all.
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,7 @@ public static class Program
         ("prefs", PrefsBench.Run),
         ("board", BoardBench.Run),
         ("save", SaveBench.Run),
+        ("moves", MoveKillBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -23,7 +23,8 @@ public sealed class WriterProcess : IDisposable
             }
             lock (_lines)
                 _lines.Add(e.Data);
-            if (e.Data is "ready" || e.Data.StartsWith("in-use ", StringComparison.Ordinal))
+            if (e.Data == "ready" || e.Data.StartsWith("ready ", StringComparison.Ordinal) ||
+                e.Data.StartsWith("in-use ", StringComparison.Ordinal))
                 _ready.TrySetResult();
         };
         _process.BeginOutputReadLine();
@@ -35,13 +36,13 @@ public sealed class WriterProcess : IDisposable
         var args = new List<string> { "write", dataFolder, firstStep.ToString(CultureInfo.InvariantCulture) };
         if (walAutoCheckpointPages is { } pages)
             args.Add(pages.ToString(CultureInfo.InvariantCulture));
-        return Start(args);
+        return Start(typeof(WriterProcess).Assembly.Location, args);
     }
 
     /// <summary>Starts a child that opens the store and holds it until disposed.</summary>
-    public static WriterProcess StartHolding(string dataFolder) => Start(["hold", dataFolder]);
+    public static WriterProcess StartHolding(string dataFolder) => Start(typeof(WriterProcess).Assembly.Location, ["hold", dataFolder]);
 
-    /// <summary>Waits until the child has opened its store (or refused to); false if it did neither in time.</summary>
+    /// <summary>Waits until the child has printed "ready" (or found the store in use); false if it did neither in time.</summary>
     public bool WaitUntilReady(TimeSpan timeout) => _ready.Task.Wait(timeout);
 
     /// <summary>Every line the child printed so far.</summary>
@@ -58,6 +59,8 @@ public sealed class WriterProcess : IDisposable
     public IEnumerable<int> AcknowledgedSteps =>
         Lines.Where(l => l.StartsWith("ok ", StringComparison.Ordinal))
             .Select(l => int.Parse(l.AsSpan(3), CultureInfo.InvariantCulture));
+
+    public bool HasExited => _process.HasExited;
 
     /// <summary>Kills with SIGKILL (no clean-up runs in the child) and waits until its output is drained.</summary>
     public void Kill()
@@ -88,7 +91,11 @@ public sealed class WriterProcess : IDisposable
         _process.Dispose();
     }
 
-    private static WriterProcess Start(IEnumerable<string> args)
+    /// <summary>
+    /// Starts the program <paramref name="assemblyPath"/> on this runtime; it counts as ready once it
+    /// prints "ready", alone or followed by a space and more.
+    /// </summary>
+    public static WriterProcess Start(string assemblyPath, IEnumerable<string> args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -99,7 +106,7 @@ public sealed class WriterProcess : IDisposable
         };
         // A killed process leaves its debugger pipes behind in the temp folder; the child needs none.
         info.Environment["DOTNET_EnableDiagnostics"] = "0";
-        info.ArgumentList.Add(typeof(WriterProcess).Assembly.Location);
+        info.ArgumentList.Add(assemblyPath);
         foreach (var arg in args)
             info.ArgumentList.Add(arg);
         return new WriterProcess(Process.Start(info) ?? throw new InvalidOperationException("could not start the writer process"));

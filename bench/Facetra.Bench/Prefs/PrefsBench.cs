@@ -100,13 +100,6 @@ public static class PrefsBench
         _ => kind.ToString(),
     };
 
-    private static string Verdict(int count, int limit, string? goal = null) =>
+    internal static string Verdict(int count, int limit, string? goal = null) =>
         string.Create(CultureInfo.InvariantCulture, $"{count} ({(count <= limit ? "ok" : "FAILED")}: {goal ?? $"must be {limit}"})");
-
-    private sealed class ScratchFolder : IDisposable
-    {
-        public string Path { get; } = Directory.CreateTempSubdirectory("facetra-bench-prefs-").FullName;
-
-        public void Dispose() => Directory.Delete(Path, recursive: true);
-    }
 }

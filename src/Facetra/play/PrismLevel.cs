@@ -44,13 +44,24 @@ public sealed class PrismLevel : Behaviour
         _singlePieceList.Sort();
         _attachPieceList = player.GetPieces(PrismPlayer.ATTACH_PIECE, TID);
         _attachPieceList.Sort();
-        _pieceCount = player.GetPictureProgress(TID);
 
         var prism = PrismDataManager.Instance.dataPrismGroup.GetPrism(TID);
         _piecesAmount = prism?.amount ?? 0;
         // Without its mesh data the picture's size is unknown; arming the check would finish it at once.
         _isUpdateFinish = prism != null;
-        if (prism == null) Debug.LogError($"picture {TID}: entered without its mesh data; it cannot complete");
+        if (prism == null)
+        {
+            Debug.LogError($"picture {TID}: entered without its mesh data; it cannot complete");
+            _pieceCount = player.GetPictureProgress(TID);
+            return;
+        }
+
+        var stored = player.GetPictureProgress(TID);
+        var dropped = SavedPieceCheck.Clean(_attachPieceList, _singlePieceList, prism.midPointList.Select(p => p.index).ToHashSet());
+        // The attached list is the truth: a count saved apart from it (older builds did) may run ahead.
+        _pieceCount = _attachPieceList.Count;
+        if (dropped > 0 || stored != _pieceCount)
+            Debug.LogWarning($"picture {TID}: stored count {stored}, {_pieceCount} pieces home; dropped {dropped} stored entr{(dropped == 1 ? "y" : "ies")} that were repeated or not of this picture");
     }
 
     public void SaveLevel()
@@ -59,7 +70,10 @@ public sealed class PrismLevel : Behaviour
         SaveOneStepLevel();
     }
 
-    public void SaveOneStepLevel()
+    /// <summary>The count and both lists, as one commit: a crash or a full disk never leaves them out of step.</summary>
+    public void SaveOneStepLevel() => PlayerPrefs.Transaction(WriteProgress);
+
+    private void WriteProgress()
     {
         var player = PrismPlayer.Instance;
         player.SetPictureProgress(_TID, _pieceCount);
@@ -107,8 +121,11 @@ public sealed class PrismLevel : Behaviour
     public void UpdateFinish()
     {
         if (!_isUpdateFinish || _pieceCount < _piecesAmount) return;
-        PrismPlayer.Instance.SetPictureFinish(_TID, true);
-        SaveLevel();
+        PlayerPrefs.Transaction(() =>
+        {
+            PrismPlayer.Instance.SetPictureFinish(_TID, true);
+            SaveLevel();
+        });
         PictureCompleted?.Invoke();
         StartCoroutine(RefreshAfterFinish(_TID, FINISH_REFRESH_DELAY));
     }

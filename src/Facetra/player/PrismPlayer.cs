@@ -75,13 +75,13 @@ public sealed class PrismPlayer : Behaviour
         PlayerPrefs.SetString(PieceKey(type, TID), PieceList.Join(pieceList));
 
     /// <summary>Erases the picture's progress; it keeps its place in My Work.</summary>
-    public void ResetPicture(string TID)
+    public void ResetPicture(string TID) => PlayerPrefs.Transaction(() =>
     {
         SetPictureFinish(TID, false);
         SetPictureProgress(TID, 0);
         SetPieces(SINGLE_PIECE, TID, []);
         SetPieces(ATTACH_PIECE, TID, []);
-    }
+    });
 
     private static string PieceKey(int type, string TID) => type switch
     {

@@ -153,6 +153,7 @@ public class PrismLevelTests : GameTest
     {
         CachePicture("7", 2);
         PlayerPrefs.SetInt("PICTURE_PROGRESS_7", 2);
+        PlayerPrefs.SetString("ATTACH_7", "1,10,-10;2,20,-20");
         _level.Create("7");
         Frame();
         Assert.Equal(1, _completed);
@@ -182,6 +183,33 @@ public class PrismLevelTests : GameTest
         _level.SaveOneStepLevel();
         Assert.Equal("2,20,-20;1,10,-10", PlayerPrefs.GetString("ATTACH_7"));
         Assert.Equal(0, Scene.ErrorCount);
+    }
+
+    // The count comes from the attached list, whatever was stored beside it: older builds saved the
+    // two apart, and a crash between them left the count ahead for good.
+    [Theory]
+    [InlineData("1,10,-10;2,20,-20", 3, "", 2, "", false)]
+    [InlineData("1,10,-10;1,10,-10;2,20,-20", 3, "", 2, "", false)]
+    [InlineData("1,10,-10;9,0,0;0,0,0;-3,0,0;2,20,-20", 3, "", 2, "", false)]
+    [InlineData("1,10,-10;2,20,-20;3,30,-30", 0, "", 3, "", true)]
+    [InlineData("1,10,-10", 1, "1,5,5;2,6,6;2,7,7;4,8,8", 1, "2", false)]
+    public void The_count_is_the_distinct_pieces_of_this_picture_that_are_home(
+        string attached, int storedCount, string loose, int count, string looseKept, bool completes)
+    {
+        CachePicture("7", 3);
+        PlayerPrefs.SetString("ATTACH_7", attached);
+        PlayerPrefs.SetInt("PICTURE_PROGRESS_7", storedCount);
+        PlayerPrefs.SetString("SINGLE_7", loose);
+
+        _level.Create("7");
+        Frame();
+
+        Assert.Equal(count, _level.pieceCount);
+        Assert.Equal(count, _level.attachPieceList.Select(p => p.index).Distinct().Count());
+        Assert.Equal(count, _level.attachPieceList.Count);
+        Assert.Equal(looseKept, string.Join(";", _level.singlePieceList.Select(p => p.index)));
+        Assert.Equal(completes ? 1 : 0, _completed);
+        Assert.Equal(completes, PrismPlayer.Instance.GetPictureFinish("7"));
     }
 
     [Fact]

@@ -33,6 +33,9 @@ public static class PlayerPrefs
 
     public static void Save() => Store.Save();
 
+    /// <summary>The changes made inside <paramref name="changes"/> reach the file all together or not at all.</summary>
+    public static void Transaction(Action changes) => Store.Transaction(changes);
+
     private static PreferenceStore Store =>
         _store ?? throw new InvalidOperationException("PlayerPrefs has no store: the host opens one at start and passes it to PlayerPrefs.Use.");
 }

@@ -4,7 +4,8 @@ namespace Facetra.Engine;
 
 /// <summary>
 /// Integer, float and string preferences kept in <c>prefs.db</c> in a data folder. Reads come from
-/// memory; every setter commits to the file before it returns. Only one process may hold a folder's
+/// memory; every setter commits to the file before it returns, or, inside <see cref="Transaction"/>,
+/// together with the others when the transaction ends. Only one process may hold a folder's
 /// store at a time. Meant for the main thread.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
@@ -13,6 +14,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly PrefsDatabase? _database;
     private readonly DataFolderLock? _folderLock;
     private readonly WriteFailureLog _failures;
+    private PendingChanges? _pending;
     private bool _disposed;
 
     private PreferenceStore(string dataFolder, Dictionary<string, PrefValue> values, PrefsDatabase? database,
@@ -101,15 +103,55 @@ public sealed class PreferenceStore : IDisposable
     public void DeleteKey(string key)
     {
         CheckUsable(key);
+        if (_pending is not null)
+            _pending.Change(_values, key, null);
         _values.Remove(key);
-        Persist("delete a value", key, static (db, k) => db.Delete(k));
+        if (_pending is null)
+            Persist("delete a value", key, static (db, k) => db.Delete(k));
     }
 
     public void DeleteAll()
     {
         CheckUsable();
+        _pending?.DeleteAll(_values);
         _values.Clear();
-        Persist("delete all values", 0, static (db, _) => db.DeleteAll());
+        if (_pending is null)
+            Persist("delete all values", 0, static (db, _) => db.DeleteAll());
+    }
+
+    /// <summary>
+    /// Runs <paramref name="changes"/>, the setters and deletes it calls on this store, as one commit:
+    /// whatever happens to the process or the disk, the file then holds all of them or none. Getters
+    /// inside see the new values. If <paramref name="changes"/> throws, nothing is written and the
+    /// values in memory are put back. A transaction inside another joins the outer one.
+    /// </summary>
+    public void Transaction(Action changes)
+    {
+        ArgumentNullException.ThrowIfNull(changes);
+        CheckUsable();
+        if (_pending is not null)
+        {
+            changes();
+            return;
+        }
+
+        var pending = new PendingChanges();
+        _pending = pending;
+        try
+        {
+            changes();
+        }
+        catch
+        {
+            pending.Restore(_values);
+            throw;
+        }
+        finally
+        {
+            _pending = null;
+        }
+        if (pending.Writes.Count > 0)
+            Persist("save several values together", pending.Writes, static (db, writes) => db.WriteAll(writes));
     }
 
     /// <summary>Every setter has already committed; this only folds the write-ahead log into the main file.</summary>
@@ -151,6 +193,12 @@ public sealed class PreferenceStore : IDisposable
     private void Set(string key, PrefValue value)
     {
         CheckUsable(key);
+        if (_pending is not null)
+        {
+            _pending.Change(_values, key, value);
+            _values[key] = value;
+            return;
+        }
         _values[key] = value;
         Persist("save a value", (key, value), static (db, write) => db.Write(write.key, write.value));
     }

@@ -3,8 +3,9 @@ using Microsoft.Data.Sqlite;
 namespace Facetra.Engine;
 
 /// <summary>
-/// The preference table in one SQLite file. Every write runs as its own committed transaction, so a
-/// write that returned survives the process being killed right after.
+/// The preference table in one SQLite file. Every write, or group of writes given to
+/// <see cref="WriteAll"/>, runs as its own committed transaction, so a write that returned survives
+/// the process being killed right after.
 /// </summary>
 internal sealed class PrefsDatabase : IDisposable
 {
@@ -22,6 +23,9 @@ internal sealed class PrefsDatabase : IDisposable
     private readonly SqliteCommand _delete;
     private readonly SqliteParameter _deleteKey;
     private readonly SqliteCommand _deleteAll;
+    private readonly SqliteCommand _begin;
+    private readonly SqliteCommand _commit;
+    private readonly SqliteCommand _rollback;
 
     private PrefsDatabase(SqliteConnection connection)
     {
@@ -41,6 +45,15 @@ internal sealed class PrefsDatabase : IDisposable
 
         _deleteAll = connection.CreateCommand();
         _deleteAll.CommandText = "delete from prefs";
+
+        // Plain statements rather than a connection transaction, so the prepared commands need no
+        // transaction object handed to them; immediate, so the write lock is taken up front.
+        _begin = connection.CreateCommand();
+        _begin.CommandText = "begin immediate";
+        _commit = connection.CreateCommand();
+        _commit.CommandText = "commit";
+        _rollback = connection.CreateCommand();
+        _rollback.CommandText = "rollback";
     }
 
     /// <summary>
@@ -127,6 +140,30 @@ internal sealed class PrefsDatabase : IDisposable
 
     public void DeleteAll() => _deleteAll.ExecuteNonQuery();
 
+    /// <summary>Applies the writes in order as one transaction; on any failure none of them stays.</summary>
+    public void WriteAll(IReadOnlyList<PendingWrite> writes)
+    {
+        _begin.ExecuteNonQuery();
+        try
+        {
+            foreach (var write in writes)
+            {
+                if (write.Value is { } value)
+                    Write(write.Key!, value);
+                else if (write.Key is { } key)
+                    Delete(key);
+                else
+                    DeleteAll();
+            }
+            _commit.ExecuteNonQuery();
+        }
+        catch
+        {
+            RollBack();
+            throw;
+        }
+    }
+
     /// <summary>Copies the write-ahead log into the main file where no reader is in the way.</summary>
     public void Checkpoint() => Execute(_connection, "pragma wal_checkpoint(PASSIVE)");
 
@@ -135,7 +172,22 @@ internal sealed class PrefsDatabase : IDisposable
         _upsert.Dispose();
         _delete.Dispose();
         _deleteAll.Dispose();
+        _begin.Dispose();
+        _commit.Dispose();
+        _rollback.Dispose();
         _connection.Dispose();
+    }
+
+    // SQLite itself rolls back after some errors (a full disk among them); then there is nothing left to undo.
+    private void RollBack()
+    {
+        try
+        {
+            _rollback.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+        }
     }
 
     private static bool TryReadValue(SqliteDataReader reader, PrefKind kind, out PrefValue value)
