@@ -16,6 +16,10 @@ public enum BadStoreFile
     Text,
     /// <summary>A sound SQLite file whose prefs table is something else.</summary>
     ForeignDatabase,
+    /// <summary>The right columns, but no primary key: no write could replace a value.</summary>
+    NoPrimaryKey,
+    /// <summary>A view named prefs, which reads but cannot be written.</summary>
+    View,
 }
 
 /// <summary>Plants broken <c>prefs.db</c> files of each kind in a data folder.</summary>
@@ -33,7 +37,10 @@ public static class BadStoreFiles
             BadStoreFile.CutByOneByte => HealthyStore()[..^1],
             BadStoreFile.RandomBytes => RandomBytes(16384),
             BadStoreFile.Text => Encoding.UTF8.GetBytes("level=3\nsound=on\nThis is a settings file, not a database.\n"),
-            BadStoreFile.ForeignDatabase => ForeignDatabase(),
+            BadStoreFile.ForeignDatabase => Database("create table prefs(id INTEGER PRIMARY KEY, payload BLOB); insert into prefs(payload) values (x'00ff')"),
+            BadStoreFile.NoPrimaryKey => Database("create table prefs(key TEXT, kind TEXT NOT NULL, value); insert into prefs values ('key0', 'int', 1)"),
+            BadStoreFile.View => Database("create table other(k, t, v); insert into other values ('key0', 'int', 1); " +
+                                          "create view prefs(key, kind, value) as select k, t, v from other"),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
         File.WriteAllBytes(path, bytes);
@@ -68,7 +75,7 @@ public static class BadStoreFiles
         }
     }
 
-    private static byte[] ForeignDatabase()
+    private static byte[] Database(string sql)
     {
         var scratch = Directory.CreateTempSubdirectory("facetra-foreign-").FullName;
         try
@@ -78,7 +85,7 @@ public static class BadStoreFiles
             {
                 connection.Open();
                 using var command = connection.CreateCommand();
-                command.CommandText = "create table prefs(id INTEGER PRIMARY KEY, payload BLOB); insert into prefs(payload) values (x'00ff')";
+                command.CommandText = sql;
                 command.ExecuteNonQuery();
             }
             return File.ReadAllBytes(path);

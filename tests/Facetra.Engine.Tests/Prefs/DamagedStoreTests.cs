@@ -21,6 +21,8 @@ public sealed class DamagedStoreTests : IDisposable
     [InlineData(BadStoreFile.RandomBytes)]
     [InlineData(BadStoreFile.Text)]
     [InlineData(BadStoreFile.ForeignDatabase)]
+    [InlineData(BadStoreFile.NoPrimaryKey)]
+    [InlineData(BadStoreFile.View)]
     public void ADamagedFileIsMovedAsideIntactAndPlayStartsFromDefaults(BadStoreFile kind)
     {
         var original = BadStoreFiles.Plant(_folder.Path, kind);
@@ -30,6 +32,9 @@ public sealed class DamagedStoreTests : IDisposable
             Assert.True(store.IsPersistent);
             Assert.False(store.HasKey("key0"));
             store.SetInt("fresh", 1);
+            var notice = Assert.Single(store.Notices);
+            Assert.Equal((StoreTrouble.StartedFresh, StoreFault.Damaged, MovedFile), (notice.Trouble, notice.Fault, notice.Path));
+            Assert.Equal(notice.Line, Assert.Single(_folder.Log));
         }
 
         Assert.Equal(original, File.ReadAllBytes(MovedFile));

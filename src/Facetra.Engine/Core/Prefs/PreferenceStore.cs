@@ -14,17 +14,19 @@ public sealed class PreferenceStore : IDisposable
     private readonly PrefsDatabase? _database;
     private readonly DataFolderLock? _folderLock;
     private readonly WriteFailureLog _failures;
+    private readonly List<StoreNotice> _notices;
     private PendingChanges? _pending;
     private bool _disposed;
 
     private PreferenceStore(string dataFolder, Dictionary<string, PrefValue> values, PrefsDatabase? database,
-        DataFolderLock? folderLock, Action<string> log)
+        DataFolderLock? folderLock, Action<string> log, List<StoreNotice> notices)
     {
         DataFolder = dataFolder;
         _values = values;
         _database = database;
         _folderLock = folderLock;
-        _failures = new WriteFailureLog(log, FilePath);
+        _notices = notices;
+        _failures = new WriteFailureLog(log, FilePath, dataFolder, Notice);
     }
 
     public string DataFolder { get; }
@@ -34,11 +36,19 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>False when the folder or file could not be used; values then last for this session only.</summary>
     public bool IsPersistent => _database is not null;
 
+    /// <summary>What went wrong so far, from opening on; the player should be told of each.</summary>
+    public IReadOnlyList<StoreNotice> Notices => _notices;
+
+    /// <summary>Raised for each notice after opening (those of the opening are in <see cref="Notices"/> already).</summary>
+    public event Action<StoreNotice>? Noticed;
+
     /// <summary>
     /// Opens the store of <paramref name="dataFolder"/>, creating folder and file as needed. A damaged
-    /// file is moved aside and the store starts empty; a folder that cannot be written gives a store
-    /// that keeps values in memory. Throws <see cref="StoreInUseException"/> when another process holds
-    /// the folder, and <see cref="NotSupportedException"/> when the bundled SQLite is too old.
+    /// file is moved aside and the store starts empty; a folder or file that cannot be written gives a
+    /// store that starts from whatever of the file can still be read and keeps changes in memory. Each
+    /// of these is logged and kept in <see cref="Notices"/>. Throws <see cref="StoreInUseException"/>
+    /// when another process holds the folder, and <see cref="NotSupportedException"/> when the bundled
+    /// SQLite is too old.
     /// </summary>
     public static PreferenceStore Open(string dataFolder, Action<string> log, PreferenceStoreOptions? options = null)
     {
@@ -48,6 +58,7 @@ public sealed class PreferenceStore : IDisposable
         options ??= new PreferenceStoreOptions();
         dataFolder = Path.GetFullPath(dataFolder);
         var path = Path.Combine(dataFolder, PrefsDatabase.FileName);
+        var notices = new List<StoreNotice>();
 
         DataFolderLock folderLock;
         try
@@ -57,25 +68,27 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log($"Preferences: cannot use the data folder '{dataFolder}' ({e.Message}); changes will last for this session only.");
-            return new PreferenceStore(dataFolder, [], null, null, log);
+            var values = ReadWhatCan(path);
+            notices.Add(CannotSave(log, dataFolder, path, $"cannot use the data folder '{dataFolder}'", e, values.Count));
+            return new PreferenceStore(dataFolder, values, null, null, log, notices);
         }
 
         PrefsDatabase? database = null;
         try
         {
-            database = OpenReplacingDamaged(path, options, log);
+            database = OpenReplacingDamaged(path, options, log, notices);
             var values = database.ReadAll(out var skipped);
             if (skipped > 0)
                 log($"Preferences: ignored {skipped} row(s) of '{path}' whose value does not match its kind.");
-            return new PreferenceStore(dataFolder, values, database, folderLock, log);
+            return new PreferenceStore(dataFolder, values, database, folderLock, log, notices);
         }
         catch (Exception e) when (e is SqliteException or DamagedStoreException or IOException or UnauthorizedAccessException)
         {
             database?.Dispose();
             // The lock stays held: another instance must not start writing while this one runs.
-            log($"Preferences: cannot open '{path}' ({e.Message}); changes will last for this session only.");
-            return new PreferenceStore(dataFolder, [], null, folderLock, log);
+            var values = ReadWhatCan(path);
+            notices.Add(CannotSave(log, dataFolder, path, $"cannot open '{path}'", e, values.Count));
+            return new PreferenceStore(dataFolder, values, null, folderLock, log, notices);
         }
     }
 
@@ -170,7 +183,8 @@ public sealed class PreferenceStore : IDisposable
         _folderLock?.Dispose();
     }
 
-    private static PrefsDatabase OpenReplacingDamaged(string path, PreferenceStoreOptions options, Action<string> log)
+    private static PrefsDatabase OpenReplacingDamaged(string path, PreferenceStoreOptions options, Action<string> log,
+        List<StoreNotice> notices)
     {
         try
         {
@@ -179,9 +193,29 @@ public sealed class PreferenceStore : IDisposable
         catch (DamagedStoreException damage)
         {
             var movedTo = DamagedStoreArchive.MoveAside(path, options.Now());
-            log($"Preferences: '{path}' is damaged ({damage.Message}); moved it to '{movedTo}' and started from defaults.");
+            var line = $"Preferences: '{path}' is damaged ({damage.Message}); moved it to '{movedTo}' and started from defaults.";
+            log(line);
+            notices.Add(new StoreNotice(StoreTrouble.StartedFresh, StoreFault.Damaged, movedTo, line));
             return PrefsDatabase.Open(path, options, log);
         }
+    }
+
+    // A store that cannot be written may still be readable: play goes on with what it holds.
+    private static Dictionary<string, PrefValue> ReadWhatCan(string path) =>
+        PrefsDatabase.TryReadCopy(path) ?? new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+
+    private static StoreNotice CannotSave(Action<string> log, string dataFolder, string path, string what, Exception error, int readValues)
+    {
+        var kept = readValues > 0 ? $"read {readValues} saved value(s) from it" : "starting from defaults";
+        var line = $"Preferences: {what} ({error.Message}); {kept}, but nothing can be saved: changes will last for this session only.";
+        log(line);
+        return new StoreNotice(StoreTrouble.CannotSave, StoreFaults.Of(error, dataFolder), path, line);
+    }
+
+    private void Notice(StoreNotice notice)
+    {
+        _notices.Add(notice);
+        Noticed?.Invoke(notice);
     }
 
     private bool TryGet(string key, PrefKind kind, out PrefValue value)

@@ -79,7 +79,7 @@ internal sealed class PrefsDatabase : IDisposable
             connection.Open();
             // Check before anything writes to the file, so a damaged one is moved aside as it was found.
             Verify(connection, path);
-            VerifyColumns(connection);
+            VerifyShape(connection);
             Configure(connection, options, log);
             Execute(connection, "create table if not exists prefs(key TEXT PRIMARY KEY, kind TEXT NOT NULL, value)");
             return new PrefsDatabase(connection);
@@ -94,6 +94,41 @@ internal sealed class PrefsDatabase : IDisposable
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The values of a sound store file, read without writing anything beside it (a read-only folder
+    /// allows no log or lock files); null when the file is missing, damaged or unreadable.
+    /// </summary>
+    public static Dictionary<string, PrefValue>? TryReadCopy(string path)
+    {
+        if (!File.Exists(path) || StoreFileHeader.Problem(path) is not null)
+            return null;
+        // The plain read sees a write-ahead log a killed run left; where SQLite may create no
+        // companion files at all, only the main file can be read.
+        foreach (var source in new[] { path, new Uri(path).AbsoluteUri + "?immutable=1" })
+        {
+            var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+            {
+                DataSource = source,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 2,
+            }.ToString());
+            try
+            {
+                connection.Open();
+                Verify(connection, path);
+                VerifyShape(connection);
+                using var database = new PrefsDatabase(connection);
+                return database.ReadAll(out _);
+            }
+            catch (Exception e) when (e is SqliteException or DamagedStoreException)
+            {
+                connection.Dispose();
+            }
+        }
+        return null;
     }
 
     /// <summary>Every row whose value matches its kind; the others are counted in <paramref name="skipped"/>.</summary>
@@ -245,17 +280,33 @@ internal sealed class PrefsDatabase : IDisposable
             Execute(connection, $"pragma max_page_count = {maxPages}");
     }
 
-    private static void VerifyColumns(SqliteConnection connection)
+    private static void VerifyShape(SqliteConnection connection)
     {
+        // No table yet is a new store; anything else named so belongs to something else.
+        var type = Scalar(connection, "select type from sqlite_master where name = 'prefs' collate nocase") as string;
+        if (type is null)
+            return;
+        if (type != "table")
+            throw new DamagedStoreException($"'prefs' is a {type}, not a table");
+
         var found = new List<string>();
+        var keys = new List<string>();
         using var command = connection.CreateCommand();
-        command.CommandText = "select name from pragma_table_info('prefs')";
-        using var reader = command.ExecuteReader();
-        while (reader.Read())
-            found.Add(reader.GetString(0));
-        // No table yet is a new store; one of another shape belongs to something else.
-        if (found.Count > 0 && !Columns.All(found.Contains))
+        command.CommandText = "select name, pk from pragma_table_info('prefs')";
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+            {
+                found.Add(reader.GetString(0));
+                if (reader.GetInt64(1) > 0)
+                    keys.Add(reader.GetString(0));
+            }
+        }
+        if (!Columns.All(found.Contains))
             throw new DamagedStoreException($"table 'prefs' has columns ({string.Join(", ", found)}), not (key, kind, value)");
+        // Without it a key could be stored twice and no write could replace a value.
+        if (keys is not ["key"])
+            throw new DamagedStoreException($"table 'prefs' has primary key ({string.Join(", ", keys)}), not (key)");
     }
 
     private static object? Scalar(SqliteConnection connection, string sql)

@@ -1,0 +1,132 @@
+using Facetra.Engine;
+using Facetra.PrefsWriter;
+
+namespace EngineTests.Prefs;
+
+/// <summary>Stores that cannot save: what the player gets to play with, what they are told, what stays on disk.</summary>
+public sealed class StoreNoticeTests : IDisposable
+{
+    private readonly TempDataFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    public enum Obstacle
+    {
+        DataFolderIsAFile,
+        StoreFileIsAFolder,
+        LockFileIsAFolder,
+        LockFileIsAFolderBesideASavedStore,
+    }
+
+    [Theory]
+    [InlineData(Obstacle.DataFolderIsAFile, 0)]
+    [InlineData(Obstacle.StoreFileIsAFolder, 0)]
+    [InlineData(Obstacle.LockFileIsAFolder, 0)]
+    [InlineData(Obstacle.LockFileIsAFolderBesideASavedStore, 2)]
+    public void AStoreThatCannotBeWrittenPlaysOnWithWhatItCanReadAndSaysSoOnce(Obstacle obstacle, int savedValues)
+    {
+        var dataFolder = Plant(obstacle);
+        var before = Contents(dataFolder);
+        var log = new List<string>();
+
+        using (var store = PreferenceStore.Open(dataFolder, log.Add))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal(savedValues == 0 ? 0 : 7, store.GetInt("PICTURE_PROGRESS_1001"));
+            Assert.Equal(savedValues == 0 ? "" : "1,0,0", store.GetString("ATTACH_1001"));
+            var notice = Assert.Single(store.Notices);
+            Assert.Equal((StoreTrouble.CannotSave, StoreFault.InTheWay), (notice.Trouble, notice.Fault));
+            Assert.Equal(notice.Line, Assert.Single(log));
+            Assert.Contains("this session only", notice.Line);
+            Assert.Contains(savedValues == 0 ? "starting from defaults" : $"read {savedValues} saved value(s)", notice.Line);
+
+            store.SetInt("PICTURE_PROGRESS_1001", 8);
+            Assert.Equal(8, store.GetInt("PICTURE_PROGRESS_1001"));
+        }
+
+        Assert.Single(log);
+        Assert.Equal(before, Contents(dataFolder));
+    }
+
+    [Fact]
+    public void ADiskThatFillsDuringPlayIsToldOnceAndTheFileKeepsWholeMovesOnly()
+    {
+        var events = new List<StoreNotice>();
+        using (var store = _folder.Open(new PreferenceStoreOptions { MaxPageCount = 5 }))
+        {
+            store.Noticed += events.Add;
+            store.SetInt("count", 0);
+            var big = new string('x', 2500);
+            for (var i = 1; i <= 10; i++)
+            {
+                store.Transaction(() =>
+                {
+                    store.SetInt("count", i);
+                    store.SetString($"list{i}", big);
+                });
+            }
+
+            Assert.Equal(10, store.GetInt("count"));
+            var notice = Assert.Single(events);
+            Assert.Equal(notice, Assert.Single(store.Notices));
+            Assert.Equal((StoreTrouble.SavingStopped, StoreFault.DiskFull, _folder.StoreFile), (notice.Trouble, notice.Fault, notice.Path));
+        }
+
+        // Each move is a count with its list: whatever count landed, exactly its lists landed with it.
+        var onDisk = StoreSnapshot.Read(_folder.Path).Values;
+        var count = (int)onDisk["count"];
+        Assert.InRange(count, 1, 9);
+        Assert.All(Enumerable.Range(1, 10), i => Assert.Equal(i <= count, onDisk.ContainsKey($"list{i}")));
+    }
+
+    [Fact]
+    public void AHealthyStoreHasNothingToTell()
+    {
+        using var store = _folder.Open();
+        store.SetInt("a", 1);
+        Assert.Empty(store.Notices);
+    }
+
+    private string Plant(Obstacle obstacle)
+    {
+        switch (obstacle)
+        {
+            case Obstacle.DataFolderIsAFile:
+                var file = Path.Combine(_folder.Path, "data");
+                File.WriteAllText(file, "in the way");
+                return file;
+            case Obstacle.StoreFileIsAFolder:
+                Directory.CreateDirectory(_folder.StoreFile);
+                return _folder.Path;
+            case Obstacle.LockFileIsAFolderBesideASavedStore:
+                using (var store = _folder.Open())
+                {
+                    store.SetInt("PICTURE_PROGRESS_1001", 7);
+                    store.SetString("ATTACH_1001", "1,0,0");
+                }
+                goto case Obstacle.LockFileIsAFolder;
+            case Obstacle.LockFileIsAFolder:
+                File.Delete(Path.Combine(_folder.Path, "prefs.lock"));
+                Directory.CreateDirectory(Path.Combine(_folder.Path, "prefs.lock"));
+                return _folder.Path;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(obstacle));
+        }
+    }
+
+    // What is stored under the folder, so a test can tell that none of it changed. The lock file and
+    // SQLite's shared-memory index hold nothing, nor does an empty log.
+    private static Dictionary<string, string> Contents(string dataFolder)
+    {
+        var root = File.Exists(dataFolder) ? Path.GetDirectoryName(dataFolder)! : dataFolder;
+        return Directory.GetFileSystemEntries(root, "*", SearchOption.AllDirectories)
+            .Where(entry => File.Exists(entry) is false || !IsScratch(entry))
+            .ToDictionary(
+                entry => Path.GetRelativePath(root, entry),
+                entry => File.Exists(entry) ? Convert.ToHexString(File.ReadAllBytes(entry)) : "<folder>");
+    }
+
+    private static bool IsScratch(string file) =>
+        Path.GetFileName(file) == "prefs.lock" || file.EndsWith("-shm", StringComparison.Ordinal) ||
+        (file.EndsWith("-wal", StringComparison.Ordinal) && new FileInfo(file).Length == 0);
+}
