@@ -24,9 +24,29 @@ public static class Debug
     public static void LogError(object? message) => Write("Error: " + message);
     public static void LogException(Exception e) => Write("Exception: " + e);
 
+    /// <summary>Where problems go while the log is off: standard error until the game gives its own.</summary>
+    public static Action<string> ProblemSink { get; set; } = line => Console.Error.WriteLine(line);
+
+    /// <summary>
+    /// A problem whoever runs the game must hear of even with the log off (a save that cannot be
+    /// written, a damaged file): an error line in the log while it is on, else one line to <see cref="ProblemSink"/>.
+    /// </summary>
+    public static void LogProblem(string message)
+    {
+        if (logEnabled)
+        {
+            LogError(message);
+            return;
+        }
+        lock (Gate) ProblemSink(Clean(message));
+    }
+
     private static void Write(string line)
     {
         if (!logEnabled) return;
-        lock (Gate) Sink(line);
+        lock (Gate) Sink(Clean(line));
     }
+
+    // A NUL from a file name or a damaged file would cut the line short for many readers of the log.
+    private static string Clean(string line) => line.Contains('\0') ? line.Replace("\0", "\\0") : line;
 }

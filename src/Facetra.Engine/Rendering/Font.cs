@@ -44,12 +44,12 @@ public sealed class Font
         AddGlyphs(printable);
     }
 
-    /// <summary>Reads a TrueType font file; logs and returns null when the bytes are not one.</summary>
+    /// <summary>Reads a TrueType font file; logs and returns null when the bytes are not a sound one.</summary>
     public static Font? Load(byte[] fontFile, string nameForLog, int pixelSize = DefaultPixelSize)
     {
-        if (!TrueTypeRasterizer.LooksLikeFont(fontFile))
+        if (FontFileCheck.Problem(fontFile) is { } problem)
         {
-            PlatformLog.Write($"font '{nameForLog}' is not a TrueType/OpenType font file");
+            PlatformLog.Write($"font '{nameForLog}' cannot be used: {problem}");
             return null;
         }
         return new Font(new TrueTypeRasterizer(fontFile), pixelSize);

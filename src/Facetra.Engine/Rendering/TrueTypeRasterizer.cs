@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace Facetra.Engine.Rendering;
 
-/// <summary>Rasterises TrueType glyphs with raylib's font loader, which needs no window or GPU.</summary>
+/// <summary>
+/// Rasterises TrueType glyphs with raylib's font loader, which needs no window or GPU. The loader
+/// trusts the file: only bytes that passed <see cref="FontFileCheck"/> may reach it.
+/// </summary>
 internal sealed unsafe class TrueTypeRasterizer : IGlyphRasterizer
 {
     private readonly byte[] _fontFile;
@@ -39,10 +42,4 @@ internal sealed unsafe class TrueTypeRasterizer : IGlyphRasterizer
             Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
     }
-
-    /// <summary>True when the bytes look like a single TrueType/OpenType font (not a collection).</summary>
-    public static bool LooksLikeFont(byte[] b) =>
-        b.Length >= 12 && ((b[0] == 0 && b[1] == 1 && b[2] == 0 && b[3] == 0)
-                           || (b[0] == 'O' && b[1] == 'T' && b[2] == 'T' && b[3] == 'O')
-                           || (b[0] == 't' && b[1] == 'r' && b[2] == 'u' && b[3] == 'e'));
 }

@@ -10,7 +10,7 @@ public static class UIFonts
     private static Font? _default;
     private static string? _triedRoot;
 
-    /// <summary>The bundled font of the resource folder in use; null (logged once) when it cannot be read.</summary>
+    /// <summary>The bundled font of the resource folder in use; null (told once) when it is missing or damaged.</summary>
     public static Font? Default
     {
         get
@@ -20,12 +20,22 @@ public static class UIFonts
             if (root == null || root == _triedRoot) return null;
             _triedRoot = root;
             var path = Path.Combine(root, BundledFontPath);
-            if (!File.Exists(path))
+            byte[] file;
+            try
             {
-                Debug.LogError($"labels have no font: {BundledFontPath} is missing from the resource folder");
+                file = File.ReadAllBytes(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogProblem($"labels will show no text: the bundled font {BundledFontPath} cannot be read ({e.Message})");
                 return null;
             }
-            _default = Font.LoadFile(path);
+            if (FontFileCheck.Problem(file) is { } problem)
+            {
+                Debug.LogProblem($"labels will show no text: the bundled font {BundledFontPath} is damaged ({problem})");
+                return null;
+            }
+            _default = Font.Load(file, path);
             return _default;
         }
         set => _default = value;

@@ -1,5 +1,7 @@
+using System.Buffers.Binary;
 using System.Numerics;
 using Facetra.Engine;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 
 namespace EngineTests.Rendering;
@@ -90,6 +92,65 @@ public sealed class FontTests
     public void Bytes_that_are_no_single_font_give_null(byte[] bytes)
     {
         Assert.Null(Font.Load(bytes, "bad.ttf"));
+    }
+
+    public enum FontDamage { CutToOnePercent, CutToHalf, LastTableCutShort, CutInsideTheTableDirectory, TableLengthPastTheEnd, GlyphOutsideItsTable, NoCharacterMap }
+
+    // The native rasteriser trusts every offset in the file; each of these would make it read past the end.
+    [Theory]
+    [InlineData(FontDamage.CutToOnePercent, "past the end")]
+    [InlineData(FontDamage.CutToHalf, "past the end")]
+    [InlineData(FontDamage.LastTableCutShort, "past the end")]
+    [InlineData(FontDamage.CutInsideTheTableDirectory, "table directory")]
+    [InlineData(FontDamage.TableLengthPastTheEnd, "table 'glyf' ends at byte")]
+    [InlineData(FontDamage.GlyphOutsideItsTable, "outside table 'glyf'")]
+    [InlineData(FontDamage.NoCharacterMap, "no 'cmap' table")]
+    public void A_damaged_font_is_refused_before_the_rasteriser_sees_it(FontDamage damage, string reason)
+    {
+        var bytes = Damage(File.ReadAllBytes(TestAssets.BundledFontPath), damage);
+        var log = new List<string>();
+        var sink = PlatformLog.Sink;
+        PlatformLog.Sink = log.Add;
+        try
+        {
+            Assert.Contains(reason, FontFileCheck.Problem(bytes));
+            Assert.Null(Font.Load(bytes, "damaged.ttf"));
+            Assert.Contains(reason, Assert.Single(log));
+        }
+        finally
+        {
+            PlatformLog.Sink = sink;
+        }
+    }
+
+    [Fact]
+    public void The_bundled_font_passes_the_check()
+    {
+        Assert.Null(FontFileCheck.Problem(File.ReadAllBytes(TestAssets.BundledFontPath)));
+    }
+
+    private static byte[] Damage(byte[] font, FontDamage damage)
+    {
+        var tables = Enumerable.Range(0, BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4)))
+            .ToDictionary(i => System.Text.Encoding.ASCII.GetString(font, 12 + i * 16, 4), i => 12 + i * 16);
+        switch (damage)
+        {
+            case FontDamage.CutToOnePercent: return font[..(font.Length / 100)];
+            case FontDamage.CutToHalf: return font[..(font.Length / 2)];
+            case FontDamage.LastTableCutShort:
+                return font[..(int)(tables.Values.Max(at => BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at + 8)) +
+                                                       BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(at + 12))) - 1)];
+            case FontDamage.CutInsideTheTableDirectory: return font[..100];
+            case FontDamage.TableLengthPastTheEnd: BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(tables["glyf"] + 12), (uint)font.Length); break;
+            case FontDamage.GlyphOutsideItsTable:
+                var loca = (int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(tables["loca"] + 8));
+                var longOffsets = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan((int)BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(tables["head"] + 8)) + 50)) != 0;
+                if (longOffsets) BinaryPrimitives.WriteUInt32BigEndian(font.AsSpan(loca + 40), uint.MaxValue / 2);
+                else BinaryPrimitives.WriteUInt16BigEndian(font.AsSpan(loca + 20), ushort.MaxValue);
+                break;
+            case FontDamage.NoCharacterMap: font[tables["cmap"] + 3] = (byte)'X'; break;
+        }
+        return font;
     }
 
     [Fact]
