@@ -29,13 +29,14 @@ public static class Debug
 
     /// <summary>
     /// A problem whoever runs the game must hear of even with the log off (a save that cannot be
-    /// written, a damaged file): an error line in the log while it is on, else one line to <see cref="ProblemSink"/>.
+    /// written, a damaged file): an error line in the log while it is on (unless
+    /// <paramref name="inLogAlready"/>), else one line to <see cref="ProblemSink"/>.
     /// </summary>
-    public static void LogProblem(string message)
+    public static void LogProblem(string message, bool inLogAlready = false)
     {
         if (logEnabled)
         {
-            LogError(message);
+            if (!inLogAlready) LogError(message);
             return;
         }
         lock (Gate) ProblemSink(Clean(message));

@@ -25,6 +25,17 @@ public sealed class DataLocalizationGroup
         // The desktop's privacy note; {0} is the data folder.
         ["privacy_title"] = "隐私说明",
         ["privacy_content"] = "你的设置和每幅画的进度\n只保存在这台电脑上，\n在数据文件夹的 prefs.db 里：\n{0}\n游戏不联网，\n任何数据都不会离开这台电脑。",
+        ["save_cannot_title"] = "无法保存进度",
+        ["save_stopped_title"] = "保存已停止",
+        ["save_fresh_title"] = "存档已损坏",
+        ["save_fault_read_only"] = "存档文件夹是只读的。",
+        ["save_fault_no_permission"] = "没有写入存档文件夹的权限。",
+        ["save_fault_disk_full"] = "磁盘空间已满。",
+        ["save_fault_in_the_way"] = "存档的位置被别的文件或文件夹占用了。",
+        ["save_fault_other"] = "存档文件无法写入。",
+        ["save_session_only"] = "之后的进度只保留到关闭游戏为止。",
+        ["save_where"] = "存档位置：",
+        ["save_fresh_content"] = "游戏已从头开始。旧存档保存在：",
     };
 
     /// <summary>The text of <paramref name="key"/>; asking for a key the table lacks is a fault of the caller.</summary>
