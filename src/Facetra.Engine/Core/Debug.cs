@@ -17,6 +17,7 @@ public static class Debug
     {
         logEnabled = true;
         Sink = ToStandardError;
+        ProblemSink = ToStandardError;
     }
 
     public static void Log(object? message) => Write(message?.ToString() ?? "Null");
@@ -25,7 +26,7 @@ public static class Debug
     public static void LogException(Exception e) => Write("Exception: " + e);
 
     /// <summary>Where problems go while the log is off: standard error until the game gives its own.</summary>
-    public static Action<string> ProblemSink { get; set; } = line => Console.Error.WriteLine(line);
+    public static Action<string> ProblemSink { get; set; } = ToStandardError;
 
     /// <summary>
     /// A problem whoever runs the game must hear of even with the log off (a save that cannot be
