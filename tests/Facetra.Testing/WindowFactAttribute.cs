@@ -8,6 +8,6 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!RaylibHost.HasDisplay) Skip = "no display (DISPLAY is unset): run under xvfb-run to open the window";
+        if (RaylibHost.DisplayProblem() is { } problem) Skip = problem + ": run under xvfb-run to open the window";
     }
 }

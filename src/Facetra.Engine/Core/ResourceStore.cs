@@ -17,6 +17,7 @@ public sealed class ResourceStore
     private static readonly string[] AudioExt = [".ogg", ".wav", ".qoa", ".mp3"];
     private static readonly string[][] AnyKind = [TemplateExt, TextureExt, TextExt, AudioExt];
 
+    private readonly HashSet<string> _damagedTemplates = new();
     private readonly Dictionary<string, Texture2D> _textures = new();
     private readonly Dictionary<string, GameObject> _templates = new();
     private readonly Dictionary<string, AudioClip> _clips = new();
@@ -82,6 +83,27 @@ public sealed class ResourceStore
         {
             Debug.LogError($"resource {path}: {e.Message}");
             return null;
+        }
+        catch (TemplateException e)
+        {
+            // A damaged template is as good as a missing one to its caller, which knows what to do
+            // without it; said once, though callers may ask for it many times.
+            if (_damagedTemplates.Add(path)) Debug.LogProblem($"resource {path} is damaged: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The template at <paramref name="path"/>, or why it cannot be had: for the scene file, which nothing can stand in for.</summary>
+    internal GameObject LoadTemplateOrThrow(string path)
+    {
+        var file = FindFile(path, [TemplateExt]) ?? throw new TemplateException(path + ".prefab", "the file is missing");
+        try
+        {
+            return LoadTemplate(path, file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TemplateException(path + ".prefab", e.Message);
         }
     }
 
@@ -164,7 +186,7 @@ public sealed class ResourceStore
         texture.Release(Renderer);
     }
 
-    private GameObject? LoadTemplate(string path, string file)
+    private GameObject LoadTemplate(string path, string file)
     {
         if (_templates.TryGetValue(path, out var cached)) return cached;
         var template = TemplateLoader.Load(File.ReadAllText(file), path + ".prefab", this);

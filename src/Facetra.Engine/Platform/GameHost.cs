@@ -32,11 +32,17 @@ public sealed class GameHost
     /// <summary>Called each frame right after input is read, before the scene sees it (test drivers, autoplay).</summary>
     public event Action<InputSnapshot>? InputFilter;
 
+    /// <summary>True when a screenshot was asked for and could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
+
     public void Run()
     {
         while (!ShouldStop()) RunFrame();
         if (_options.ScreenshotPath != null && !Platform.Renderer.SaveScreenshot(_options.ScreenshotPath))
-            Debug.LogError("could not save the screenshot to " + _options.ScreenshotPath);
+        {
+            ScreenshotFailed = true;
+            Debug.LogProblem($"could not save the screenshot to '{_options.ScreenshotPath}'");
+        }
     }
 
     public bool ShouldStop() =>

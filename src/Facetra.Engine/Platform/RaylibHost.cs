@@ -20,6 +20,9 @@ public sealed class RaylibHost : IHostPlatform
 
     public RaylibHost(WindowOptions options)
     {
+        // The window library crashes the process on a display it cannot reach; refuse first.
+        if (DisplayProblem() is { } problem)
+            throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
@@ -35,11 +38,11 @@ public sealed class RaylibHost : IHostPlatform
         _audio = options.Audio ? RaylibAudioDevice.Open(TraceLevel) : new SilentAudioDevice();
     }
 
-    /// <summary>True when a window can be opened here (a display is set).</summary>
-    public static bool HasDisplay =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>True when a window can be opened here (a display that answers).</summary>
+    public static bool HasDisplay => DisplayProblem() is null;
+
+    /// <summary>Why no window can be opened here, or null when one can.</summary>
+    public static string? DisplayProblem() => DisplayCheck.Problem();
 
     public RaylibRenderer Renderer => _renderer;
     IRenderer IHostPlatform.Renderer => _renderer;

@@ -8,7 +8,7 @@ public static class SceneLoader
     /// </summary>
     public static void Load(Scene scene, ResourceStore store, string path)
     {
-        var file = store.Load<GameObject>(path) ?? throw new TemplateException(path + ".prefab", "scene file not found");
+        var file = store.LoadTemplateOrThrow(path);
         foreach (var child in file.transform.Children.ToList())
             scene.Adopt(ObjectCloner.Clone(child.gameObject), null);
     }

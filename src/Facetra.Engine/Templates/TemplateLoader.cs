@@ -221,10 +221,13 @@ public static class TemplateLoader
             return new Color(f[0], f[1], f[2], f.Length == 4 ? f[3] : 1f);
         }
 
-        private T LoadAsset<T>(string path, string where) where T : class
+        // A missing image or sound yields nothing, as any missing resource does: the template still loads.
+        private T? LoadAsset<T>(string path, string where) where T : class
         {
             if (store == null) throw Error($"{where}: no resource folder to load '{path}' from");
-            return store.Load<T>(path) ?? throw Error($"{where}: missing resource '{path}'");
+            var asset = store.Load<T>(path);
+            if (asset == null) Debug.LogProblem($"{file}: {where}: missing resource '{path}'; left empty");
+            return asset;
         }
     }
 }

@@ -68,8 +68,12 @@ public sealed class UIPiecesManager : Behaviour
         _BottomContainer!.localPosition = _BottomContainer.localPosition with { Y = _BottomContainerOriginY };
     }
 
+    /// <summary>Pieces of the picture in play that have no widget: the picture cannot be finished.</summary>
+    public int unbuiltPieces { get; private set; }
+
     private void CreatePieces(string TID)
     {
+        unbuiltPieces = 0;
         var prism = PrismDataManager.Instance.dataPrismGroup.GetPrism(TID);
         if (prism == null) return;
         var level = PrismLevel.Instance;
@@ -85,6 +89,7 @@ public sealed class UIPiecesManager : Behaviour
                 ? UIPieceItem.Create(_canvas, itemParent, point, UIPieceItem.TYPE.SINGLE_PIECE, new System.Numerics.Vector2(loose.x, loose.y))
                 : UIPieceItem.Create(_canvas, _bottomUIGrid!.gameObject, point, UIPieceItem.TYPE.SCVIEW_IETM, default);
             if (item != null) _UIPieceItemList.Add(item);
+            else unbuiltPieces++;
         }
 
         // Named item_NNN, the tiles come out in region order; from then on a tile keeps its place along

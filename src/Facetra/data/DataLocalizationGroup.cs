@@ -36,6 +36,7 @@ public sealed class DataLocalizationGroup
         ["save_session_only"] = "之后的进度只保留到关闭游戏为止。",
         ["save_where"] = "存档位置：",
         ["save_fresh_content"] = "游戏已从头开始。旧存档保存在：",
+        ["picture_cannot_open"] = "这幅图片的文件已损坏，无法打开。",
     };
 
     /// <summary>The text of <paramref name="key"/>; asking for a key the table lacks is a fault of the caller.</summary>

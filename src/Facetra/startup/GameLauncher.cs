@@ -1,16 +1,20 @@
 using Facetra.Engine;
 using Facetra.Engine.Platform;
+using Facetra.Engine.Templates;
 
 namespace Facetra.Startup;
 
 /// <summary>Opens the save store and the host, loads the scene and runs the frame loop.</summary>
 public static class GameLauncher
 {
-    public const int ExitOk = 0, ExitNoDisplay = 1, ExitStoreProblem = 3, ExitPictureNotOpened = 4;
+    public const int ExitOk = 0, ExitCannotStart = 1, ExitNoDisplay = 1, ExitStoreProblem = 3, ExitPictureNotOpened = 4,
+        ExitScreenshotNotSaved = 5;
 
     public static int Run(LaunchOptions options)
     {
         Debug.logEnabled = options.Log;
+        // Problems a player or a script must hear of reach standard error even with the log off.
+        Debug.ProblemSink = line => Console.Error.WriteLine("Facetra: " + line);
         PlatformLog.Sink = line => Debug.Log(line);
         var dataDir = DataFolder.Resolve(options.DataDir);
 
@@ -28,25 +32,45 @@ public static class GameLauncher
 
         using (prefs)
         {
-            if (!options.Headless && !RaylibHost.HasDisplay)
+            if (!options.Headless && RaylibHost.DisplayProblem() is { } noDisplay)
             {
-                Console.Error.WriteLine("Facetra: no display to open a window on; use --headless to run without one");
+                Console.Error.WriteLine($"Facetra: {noDisplay}; use --headless to run without a window");
                 return ExitNoDisplay;
             }
             using IHostPlatform platform = options.Headless
                 ? new HeadlessHost()
                 : new RaylibHost(new WindowOptions { Size = options.Window, Fullscreen = options.Fullscreen });
-            var game = GameBoot.Start(new BootSettings
+            BootedGame game;
+            try
             {
-                Host = platform,
-                // Headless runs play out in virtual time, one fixed step per frame, as fast as they can.
-                Clock = options.Headless ? new VirtualClock(DateTime.UtcNow) : new SystemClock(),
-                Prefs = prefs,
-                DataFolder = dataDir,
-                Options = options,
-            });
+                game = GameBoot.Start(new BootSettings
+                {
+                    Host = platform,
+                    // Headless runs play out in virtual time, one fixed step per frame, as fast as they can.
+                    Clock = options.Headless ? new VirtualClock(DateTime.UtcNow) : new SystemClock(),
+                    Prefs = prefs,
+                    DataFolder = dataDir,
+                    Options = options,
+                });
+            }
+            catch (TemplateException e)
+            {
+                Scene.Current?.Dispose();
+                Console.Error.WriteLine($"Facetra: cannot start, the game's files are damaged or missing: {e.Message}");
+                return ExitCannotStart;
+            }
             using var scene = game.Scene;
+            // The game's own files lack something it cannot run without: say so and end, rather than
+            // stay on a half-built screen for ever.
+            scene.ExceptionRaised += e =>
+            {
+                if (e is not AssertionException || Application.QuitRequested) return;
+                Console.Error.WriteLine($"Facetra: cannot run, the game's files are damaged or missing: {e.Message}");
+                Application.Quit(ExitCannotStart);
+            };
             game.Loop.Run();
+            // Automation asked for a picture; without it the run did not do its job.
+            if (game.Loop.ScreenshotFailed && Application.ExitCode == ExitOk) return ExitScreenshotNotSaved;
             return Application.ExitCode;
         }
     }

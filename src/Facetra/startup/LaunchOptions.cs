@@ -31,9 +31,10 @@ public sealed record LaunchOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // An empty value is no value: "--data-dir ''" must not fall back to the real data folder.
             string? Value()
             {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--")) return args[++i];
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--")) return args[++i] is { Length: > 0 } value ? value : null;
                 return null;
             }
             switch (arg)

@@ -23,7 +23,7 @@ public static class LaunchPicture
     {
         if (PrismDataManager.Instance.dataPictureGroup.GetImage(TID) == null)
         {
-            Debug.LogError($"--picture {TID}: no such picture in the catalogue; staying in the menu");
+            Debug.LogProblem($"--picture {TID}: no such picture in the catalogue; staying in the menu");
             GiveUp();
             yield break;
         }
@@ -36,17 +36,27 @@ public static class LaunchPicture
             // A bundle that does not decipher or lacks its picture stays pending for good.
             if (waiting.Elapsed >= timeout)
             {
-                Debug.LogError($"--picture {TID}: its bundle did not load; staying in the menu");
+                Debug.LogProblem($"--picture {TID}: its bundle did not load; staying in the menu");
                 GiveUp();
                 yield break;
             }
             yield return null;
         }
 
+        // A bundle without readable mesh data still delivers its tile; the picture cannot be played.
+        if (PrismDataManager.Instance.dataPrismGroup.GetPrism(TID) == null)
+        {
+            Debug.LogProblem($"--picture {TID}: its mesh data is missing or unreadable; staying in the menu");
+            GiveUp();
+            yield break;
+        }
+
         PrismUIManager.Instance.UISettingPlayOut();
         var stages = PrismStageManager.Instance;
         stages.CurrentTID = TID;
         stages.SwitchStage(PrismStageManager.STAGE.GAME);
+        // The stage switch has said why it stayed in the menu.
+        if (stages.stage != PrismStageManager.STAGE.GAME) GiveUp();
     }
 
     // A run that waits for the picture's completion would otherwise wait for ever.

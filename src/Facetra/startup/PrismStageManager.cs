@@ -50,6 +50,11 @@ public sealed class PrismStageManager : Behaviour
         PrismUIManager.Instance.SetMenuPanelVisible(false);
         AssetsLoader.Instance.GenGameTexture(CurrentTID);
         PrismManager.Instance.Create(CurrentTID);
+        if (canvas.piecesManager.unbuiltPieces is var unbuilt and > 0)
+        {
+            LeaveUnplayable(unbuilt);
+            return;
+        }
         canvas.UpdateTopPanel();
 
         if (DebugManager.Instance.IsDebug()) return;
@@ -58,6 +63,17 @@ public sealed class PrismStageManager : Behaviour
         // Once per installation: the first picture ever entered.
         player.SetShowNovice(true);
         PrismUIManager.Instance.ShowUINovicePanel();
+    }
+
+    /// <summary>A board that lacks pieces can never be finished: back to the menu, and say why.</summary>
+    private void LeaveUnplayable(int unbuilt)
+    {
+        Debug.LogProblem($"picture {CurrentTID} cannot be played: {unbuilt} of its pieces could not be made; back to the menu");
+        var canvas = PrismManager.Instance.prismCanvas;
+        canvas.Reset();
+        canvas.SetUITopPanelVisible(false);
+        SwitchStage(STAGE.MENU);
+        PrismUIManager.Instance.ShowTextTips(PrismDataManager.Instance.dataLocalizationGroup.GetText("picture_cannot_open"));
     }
 
     private static void EnterMenu()

@@ -20,11 +20,22 @@ public class ShippedTemplateTests
 
     [Theory]
     [MemberData(nameof(ShippedTemplates))]
-    public void The_template_loads(string file)
+    public void The_template_loads_with_every_resource_it_names(string file)
     {
         GameBoot.RegisterComponents();
-        var template = TemplateLoader.Load(File.ReadAllText(Path.Combine(Root, file)), file, new Facetra.Engine.ResourceStore(Root));
-        Assert.NotNull(template);
+        var log = new List<string>();
+        var sink = Debug.Sink;
+        Debug.Sink = log.Add;
+        try
+        {
+            var template = TemplateLoader.Load(File.ReadAllText(Path.Combine(Root, file)), file, new Facetra.Engine.ResourceStore(Root));
+            Assert.NotNull(template);
+            Assert.Empty(log);
+        }
+        finally
+        {
+            Debug.Sink = sink;
+        }
     }
 
     [Theory]
