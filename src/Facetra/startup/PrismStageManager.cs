@@ -46,7 +46,6 @@ public sealed class PrismStageManager : Behaviour
         var canvas = PrismManager.Instance.prismCanvas;
         canvas.SetUITopPanelVisible(true);
         PrismUIManager.Instance.UISettingPlayOut();
-        PrismPlayer.Instance.AddMyPictureList(CurrentTID);
         PrismUIManager.Instance.SetMenuPanelVisible(false);
         AssetsLoader.Instance.GenGameTexture(CurrentTID);
         PrismManager.Instance.Create(CurrentTID);
@@ -55,6 +54,8 @@ public sealed class PrismStageManager : Behaviour
             LeaveUnplayable(unbuilt);
             return;
         }
+        // Only a picture that can be played joins My Work.
+        PrismPlayer.Instance.AddMyPictureList(CurrentTID);
         canvas.UpdateTopPanel();
 
         if (DebugManager.Instance.IsDebug()) return;

@@ -10,20 +10,104 @@ public class LauncherTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, true);
 
-    private static Process Start(params string[] args)
+    private static Process Start(params string[] args) => StartIn(AppContext.BaseDirectory, null, args);
+
+    private static Process StartIn(string gameFolder, IReadOnlyDictionary<string, string?>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Facetra.dll"));
+        psi.ArgumentList.Add(Path.Combine(gameFolder, "Facetra.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["DOTNET_EnableDiagnostics"] = "0";
+        foreach (var (key, value) in env ?? new Dictionary<string, string?>())
+        {
+            if (value == null) psi.Environment.Remove(key);
+            else psi.Environment[key] = value;
+        }
         return Process.Start(psi)!;
     }
 
     private static (int code, string err) Finish(Process p)
     {
+        var (code, _, err) = FinishWithOutput(p);
+        return (code, err);
+    }
+
+    private static (int code, string output, string err) FinishWithOutput(Process p)
+    {
+        var output = p.StandardOutput.ReadToEndAsync();
         var err = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(60_000), "the game did not exit");
-        return (p.ExitCode, err.Result);
+        return (p.ExitCode, output.Result, err.Result);
+    }
+
+    private static List<string> GameLines(string err) =>
+        err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("Facetra: ", StringComparison.Ordinal)).ToList();
+
+    public enum Launch { ScreenshotNotWritable, PictureNotInCatalogue, EmptyDataFolder, HelpAmongOtherFlags, DisplayThatDoesNotAnswer, NoDisplay, StoreFileIsAFolder }
+
+    // Automation is told the truth: the exit code and one line on standard error, without --log.
+    [Theory]
+    [InlineData(Launch.ScreenshotNotWritable, GameLauncher.ExitScreenshotNotSaved, "could not save the screenshot")]
+    [InlineData(Launch.PictureNotInCatalogue, GameLauncher.ExitOk, "--picture 9999: no such picture")]
+    [InlineData(Launch.EmptyDataFolder, 2, "--data-dir needs a folder")]
+    [InlineData(Launch.HelpAmongOtherFlags, GameLauncher.ExitOk, "")]
+    [InlineData(Launch.DisplayThatDoesNotAnswer, GameLauncher.ExitNoDisplay, "the display ':987' does not answer")]
+    [InlineData(Launch.NoDisplay, GameLauncher.ExitNoDisplay, "no display to open a window on")]
+    [InlineData(Launch.StoreFileIsAFolder, GameLauncher.ExitOk, "nothing can be saved")]
+    public void A_launch_that_cannot_do_what_it_was_asked_says_so(Launch launch, int code, string line)
+    {
+        string[] headless = ["--headless", "--frames", "30", "--data-dir", _data];
+        string[] windowed = ["--frames", "3", "--data-dir", _data];
+        Dictionary<string, string?>? env = null;
+        string[] args = headless;
+        switch (launch)
+        {
+            case Launch.ScreenshotNotWritable: args = [.. headless, "--screenshot", Path.Combine(_data, "no-such-folder", "shot.png")]; break;
+            case Launch.PictureNotInCatalogue: args = [.. headless, "--picture", "9999"]; break;
+            case Launch.EmptyDataFolder: args = ["--headless", "--data-dir", ""]; break;
+            case Launch.HelpAmongOtherFlags: args = [.. headless, "--help"]; break;
+            case Launch.DisplayThatDoesNotAnswer: args = windowed; env = new() { ["DISPLAY"] = ":987" }; break;
+            case Launch.NoDisplay: args = windowed; env = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }; break;
+            case Launch.StoreFileIsAFolder: Directory.CreateDirectory(Path.Combine(_data, "prefs.db")); break;
+        }
+
+        var (exit, output, err) = FinishWithOutput(StartIn(AppContext.BaseDirectory, env, args));
+
+        Assert.True(exit == code, $"exit {exit}, standard error:\n{err}");
+        if (line == "")
+        {
+            Assert.Empty(GameLines(err));
+            Assert.StartsWith("usage: Facetra", output);
+        }
+        else
+        {
+            Assert.Contains(line, Assert.Single(GameLines(err)));
+        }
+    }
+
+    public enum BrokenFile { MainSceneCut, MainSceneUnknownComponent, MainSceneMissing, BoardTemplateCut }
+
+    // The game's own files: one line, exit 1, never an unhandled exception or a window left on its loading cover.
+    [Theory]
+    [InlineData(BrokenFile.MainSceneCut, "Scenes/Main.prefab: not valid JSON")]
+    [InlineData(BrokenFile.MainSceneUnknownComponent, "Scenes/Main.prefab: unknown component type")]
+    [InlineData(BrokenFile.MainSceneMissing, "Scenes/Main.prefab: the file is missing")]
+    [InlineData(BrokenFile.BoardTemplateCut, "the board template UI/UIPiecesPanel is missing")]
+    public void A_damaged_game_file_is_one_clear_line_and_exit_1(BrokenFile broken, string line)
+    {
+        using var game = new GameCopy(broken switch
+        {
+            BrokenFile.MainSceneCut => ("Scenes/Main.prefab", b => b[..(b.Length / 2)]),
+            BrokenFile.MainSceneUnknownComponent => ("Scenes/Main.prefab", _ => """{"name": "Main", "components": [{"type": "NoSuchThing"}]}"""u8.ToArray()),
+            BrokenFile.MainSceneMissing => ("Scenes/Main.prefab", null),
+            _ => ("UI/UIPiecesPanel.prefab", b => b[..(b.Length / 3)]),
+        });
+
+        var (code, err) = Finish(StartIn(game.Folder, null, "--headless", "--frames", "30", "--data-dir", _data));
+
+        Assert.True(code == GameLauncher.ExitCannotStart, $"exit {code}, standard error:\n{err}");
+        Assert.DoesNotContain("Unhandled exception", err);
+        Assert.Contains(line, GameLines(err).Last());
     }
 
     [Fact]
@@ -80,4 +164,46 @@ public class LauncherTests : IDisposable
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
         Assert.Equal(expected, DataFolder.Resolve(given, k => env.GetValueOrDefault(k)));
     }
+}
+
+/// <summary>
+/// The built game in a temp folder with one resource file changed or gone: the program files are
+/// copied, the rest of the resource folder is linked, so nothing of the real build changes.
+/// </summary>
+internal sealed class GameCopy : IDisposable
+{
+    public GameCopy((string File, Func<byte[], byte[]>? Change) damage)
+    {
+        var from = AppContext.BaseDirectory;
+        foreach (var file in Directory.EnumerateFiles(from))
+            File.Copy(file, Path.Combine(Folder, Path.GetFileName(file)));
+        foreach (var dir in Directory.EnumerateDirectories(from).Where(d => Path.GetFileName(d) != "Resources"))
+            Directory.CreateSymbolicLink(Path.Combine(Folder, Path.GetFileName(dir)), dir);
+
+        var real = Path.Combine(from, "Resources", damage.File);
+        var changed = Path.Combine(Folder, "Resources", damage.File);
+        Directory.CreateDirectory(Path.GetDirectoryName(changed)!);
+        if (damage.Change != null) File.WriteAllBytes(changed, damage.Change(File.ReadAllBytes(real)));
+        LinkMissing(Path.Combine(from, "Resources"), Path.Combine(Folder, "Resources"), skip: real);
+    }
+
+    public string Folder { get; } = Directory.CreateTempSubdirectory("facetra-game-copy-").FullName;
+
+    private static void LinkMissing(string from, string into, string skip)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from))
+        {
+            var target = Path.Combine(into, Path.GetFileName(dir));
+            if (Directory.Exists(target)) LinkMissing(dir, target, skip);
+            else Directory.CreateSymbolicLink(target, dir);
+        }
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            var target = Path.Combine(into, Path.GetFileName(file));
+            if (file != skip && !File.Exists(target)) File.CreateSymbolicLink(target, file);
+        }
+    }
+
+    // Links are removed as links; the real files they point at stay.
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
 }
