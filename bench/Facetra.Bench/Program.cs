@@ -10,7 +10,7 @@ namespace Facetra.Bench;
 
 /// <summary>
 /// Prints one `name: value` line per figure. With arguments, runs only the groups named
-/// (engine, render, ui, prefs, board, save, moves); without, runs them all.
+/// (engine, render, ui, prefs, board, save, moves, soak); without, runs them all.
 /// </summary>
 public static class Program
 {
@@ -23,6 +23,7 @@ public static class Program
         ("board", BoardBench.Run),
         ("save", SaveBench.Run),
         ("moves", MoveKillBench.Run),
+        ("soak", SoakBench.Run),
     ];
 
     public static int Main(string[] args)

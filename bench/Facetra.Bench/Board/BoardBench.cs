@@ -157,7 +157,8 @@ public static class BoardBench
         else Console.Error.WriteLine("board bench: the strip offers no colour family; the filter stays off");
     }
 
-    private static long WorkingSet()
+    /// <summary>The process's working set after a full collection.</summary>
+    internal static long WorkingSet()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
