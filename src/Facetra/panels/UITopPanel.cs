@@ -1,6 +1,8 @@
+using Facetra.Audio;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
+using Facetra.Host;
 using Facetra.Play;
 using Facetra.Player;
 using Facetra.Startup;
@@ -128,6 +130,7 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
 
     public void BackClick(GameObject tapped)
     {
+        ADManager.Instance.ShowCustom(false);
         PrismUIManager.Instance.UISettingPlayOut();
         if (PrismPlayer.Instance.GetPictureFinish(PrismStageManager.Instance.CurrentTID))
             PrismUIManager.Instance.UpdateAllMenuItmes();
@@ -166,8 +169,11 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
     public void MusicBtnClick(GameObject tapped)
     {
         var player = PrismPlayer.Instance;
-        player.SetMusicOn(!player.GetMusicOn());
+        var wasOn = player.GetMusicOn();
+        player.SetMusicOn(!wasOn);
         UpdateSettingPopup();
+        if (wasOn) AudioBGManager.Instance.StopBgMucic();
+        else AudioBGManager.Instance.PlayBgMucic();
         PrismUIManager.Instance.UpdateMenuSettingPopup();
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
+using Facetra.Host;
 using Facetra.Panels;
 
 namespace Facetra.Startup;
@@ -52,7 +53,11 @@ public sealed class PrismUIManager : Behaviour
     public void ShowUINoticePanel(string title, string content) => Open<UINoticePanel>(UI_NOTICE_PANEL, _UIRoot)?.Init(title, content);
 
     /// <summary>The finish panel of the current picture.</summary>
-    public void ShowUIFinishPanel() => Open<UIFinishPanel>(UI_FINISH_PANEL, _UIRoot)?.Init();
+    public void ShowUIFinishPanel()
+    {
+        ADManager.Instance.ShowCustom(false);
+        Open<UIFinishPanel>(UI_FINISH_PANEL, _UIRoot)?.Init();
+    }
 
     /// <summary>Opened at once: from the top bar's finish button and from the tile of a finished picture.</summary>
     public void ShowLevelFinish() => ShowUIFinishPanel();
