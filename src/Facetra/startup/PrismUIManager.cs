@@ -52,7 +52,7 @@ public sealed class PrismUIManager : Behaviour
     /// <summary>A note with one button that closes it (the desktop's privacy note).</summary>
     public void ShowUINoticePanel(string title, string content) => Open<UINoticePanel>(UI_NOTICE_PANEL, _UIRoot)?.Init(title, content);
 
-    /// <summary>The finish panel of the current picture.</summary>
+    /// <summary>The host is told first (its native view), then the finish panel of the current picture opens.</summary>
     public void ShowUIFinishPanel()
     {
         ADManager.Instance.ShowCustom(false);

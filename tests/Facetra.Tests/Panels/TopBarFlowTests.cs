@@ -181,18 +181,51 @@ public class TopBarFlowTests : BoardFlowTest
     }
 
     [Fact]
-    public void Music_and_vibration_switches_store_their_setting_and_show_it()
+    public void Music_and_vibration_switches_store_their_setting_and_show_it_and_music_stops_and_starts()
     {
         var game = Enter();
+        var music = Facetra.Audio.AudioBGManager.Instance;
+        Assert.True(music.IsLoopRunning);
         OpenSettings(game);
 
         game.Click(Bar("SettingPopUp/MusicBtn"));
         game.Click(Bar("SettingPopUp/VibrationBtn"));
 
         Assert.False(PrismPlayer.Instance.GetMusicOn());
+        Assert.False(music.IsLoopRunning);
         Assert.True(PrismPlayer.Instance.GetVibrationOn());
         Assert.False(IsOn("SettingPopUp/MusicBtn"));
         Assert.True(IsOn("SettingPopUp/VibrationBtn"));
+
+        game.Click(Bar("SettingPopUp/MusicBtn"));
+        Assert.True(PrismPlayer.Instance.GetMusicOn());
+        Assert.True(music.IsLoopRunning);
+    }
+
+    private sealed class RecordingHost : Facetra.Host.IHostActivity
+    {
+        public List<string> Calls { get; } = new();
+        public void Call(string methodName, params object[] args) => Calls.Add(methodName + "(" + string.Join(",", args) + ")");
+    }
+
+    [Fact]
+    public void Back_and_the_finish_panel_tell_the_host_first()
+    {
+        var game = Enter();
+        var host = new RecordingHost();
+        Facetra.Host.ADManager.Instance.activity = host;
+        PrismPlayer.Instance.SetPictureFinish(PictureA, true);
+        TopPanel.UpdatePanel();
+
+        game.Click(Bar("FinishBtn"));
+        Assert.Equal(["loadNative(False)"], host.Calls);
+        Assert.Single(Panels<UIFinishPanel>());
+
+        game.TapKey(KeyCode.Escape);
+        Stages.SwitchStage(PrismStageManager.STAGE.GAME);
+        game.Click(Bar("BackBtn"));
+        Assert.Equal(["loadNative(False)", "loadNative(False)"], host.Calls);
+        Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
     }
 
     [Fact]
