@@ -87,7 +87,16 @@ public sealed class LoopListView : Behaviour
 
     private UIScrollView? View => scrollView ??= UITools.FindInParents<UIScrollView>(gameObject);
 
-    protected override void LateUpdate() => Bind();
+    protected override void LateUpdate()
+    {
+        // A view made taller (the window grew) needs more rows of tiles.
+        if (_template != null && _tiles.Count < RowsInView * columns)
+        {
+            EnsureTiles();
+            Unbind();
+        }
+        Bind();
+    }
 
     private int RowsInView
     {

@@ -20,7 +20,7 @@ public sealed class UIScrollView : Behaviour
     public float momentumDamping = 4f;
     /// <summary>How fast the content springs back within bounds (per second).</summary>
     public float springStrength = 13f;
-    /// <summary>How far one wheel notch scrolls, in units.</summary>
+    /// <summary>How far one wheel notch glides the content, in units.</summary>
     public float unitsPerNotch = 120f;
 
     /// <summary>Called when a drag of the content starts moving it.</summary>
@@ -100,16 +100,29 @@ public sealed class UIScrollView : Behaviour
     }
 
     /// <summary>
-    /// Scrolls by wheel notches as a short fling: away from the user shows what lies above (or to the
-    /// left). Content already at its end springs back.
+    /// Scrolls by wheel notches, each <see cref="unitsPerNotch"/>: away from the user shows what lies
+    /// above (or to the left). The content glides there and stops at its ends.
     /// </summary>
     public void Scroll(float notches)
     {
-        if (_presses > 0 || notches == 0) return;
-        _springTarget = null;
-        // A fling of speed v slowing at rate k travels v / k.
-        var speed = -notches * unitsPerNotch * momentumDamping;
-        _momentum += OnAxis(movement == Movement.Horizontal ? new Vector3(-speed, 0, 0) : new Vector3(0, speed, 0));
+        if (notches == 0) return;
+        var step = notches * unitsPerNotch;
+        ScrollBy(movement == Movement.Horizontal ? new Vector3(step, 0, 0) : new Vector3(0, -step, 0));
+    }
+
+    /// <summary>
+    /// Glides the content by <paramref name="offset"/> (the parent's units, along the view's movement),
+    /// going no further than its ends; a glide under way is extended. Ignored while a finger holds it.
+    /// </summary>
+    public void ScrollBy(Vector3 offset)
+    {
+        if (_presses > 0) return;
+        _momentum = Vector3.Zero;
+        var from = _springTarget ?? transform.localPosition;
+        var shift = from - transform.localPosition + OnAxis(offset);
+        var back = restrictWithinPanel ? OnAxis(ConstrainOffset(shift)) : Vector3.Zero;
+        var target = transform.localPosition + shift + back;
+        _springTarget = (target - transform.localPosition).LengthSquared() < 0.01f ? null : target;
     }
 
     /// <summary>Moves the content by an offset in the parent's units; the clip stays where it is.</summary>
@@ -218,12 +231,15 @@ public sealed class UIScrollView : Behaviour
         max = Vector2.Max(max, new Vector2(p.X, p.Y));
     }
 
-    /// <summary>How far the content must move to lie within the view: content smaller than the view
-    /// sits at its left and top; larger content may not leave a gap at either end.</summary>
-    private Vector3 ConstrainOffset()
+    /// <summary>How far the content must move to lie within the view, once it has moved by
+    /// <paramref name="pending"/>: content smaller than the view sits at its left and top; larger
+    /// content may not leave a gap at either end.</summary>
+    private Vector3 ConstrainOffset(Vector3 pending = default)
     {
         if (panel == null || !TryGetBounds(out var min, out var max)) return Vector3.Zero;
         var (l, b, r, t) = panel.localViewRect;
+        // Moving the content by p moves the view over it by -p.
+        (l, b, r, t) = (l - pending.X, b - pending.Y, r - pending.X, t - pending.Y);
         float x, y;
         if (max.X - min.X <= r - l) x = l - min.X;
         else if (min.X > l) x = l - min.X;

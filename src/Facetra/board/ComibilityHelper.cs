@@ -12,4 +12,7 @@ public static class ComibilityHelper
 
     /// <summary>A tablet-like screen, such as 3:4.</summary>
     public static bool IsWideScreen() => AspectFactor(Screen.width, Screen.height) > 1.3f;
+
+    /// <summary>A phone taller than 9:16, such as 9:19.5.</summary>
+    public static bool IsHeightScreen() => AspectFactor(Screen.width, Screen.height) < 0.895f;
 }

@@ -16,6 +16,7 @@ public sealed class AssetsLoader : Behaviour
 
     private readonly List<string> _menuTexureLoadPendingList = new();
     private readonly List<string> _menuTexureLoadFinishList = new();
+    private readonly List<string> _menuTexureLoadFailList = new();
     private readonly Dictionary<int, Texture2D?> _gameTexturePieces = new();
     private Texture2D? _gameTextureMesh;
 
@@ -26,7 +27,7 @@ public sealed class AssetsLoader : Behaviour
     /// <summary>Starts the gallery step of <paramref name="TID"/> unless it has started or finished already.</summary>
     public void LoadMenuItemImage(string TID)
     {
-        if (_menuTexureLoadFinishList.Contains(TID) || _menuTexureLoadPendingList.Contains(TID)) return;
+        if (_menuTexureLoadFinishList.Contains(TID) || _menuTexureLoadPendingList.Contains(TID) || IsFailed(TID)) return;
         _menuTexureLoadPendingList.Add(TID);
         StartCoroutine(ParseBundle(TID));
     }
@@ -35,14 +36,21 @@ public sealed class AssetsLoader : Behaviour
 
     public bool IsFinished(string TID) => _menuTexureLoadFinishList.Contains(TID);
 
+    /// <summary>The bundle could not give its tile image this run (unreadable mesh data or no picture image).</summary>
+    public bool IsFailed(string TID) => _menuTexureLoadFailList.Contains(TID);
+
     private IEnumerator ParseBundle(string TID)
     {
         var meshRequest = Resources.LoadAsync(BundlePath(TID) + TID + "_J");
         yield return meshRequest;
         if (meshRequest.asset is TextAsset mesh)
         {
-            // Unreadable mesh data leaves the picture pending: its tile keeps loading and never opens.
-            if (!TryCacheMesh(TID, mesh)) yield break;
+            // Unreadable mesh data: the picture cannot be played, so its tile never opens.
+            if (!TryCacheMesh(TID, mesh))
+            {
+                Fail(TID);
+                yield break;
+            }
         }
         else
         {
@@ -53,7 +61,19 @@ public sealed class AssetsLoader : Behaviour
         var colourRequest = Resources.LoadAsync(colourPath);
         yield return colourRequest;
         if (colourRequest.asset is Texture2D texture) LoadMenuItemImageCallback(TID, texture);
-        else Debug.LogWarning($"picture {TID}: no picture image {colourPath}; its tile stays loading");
+        else
+        {
+            Debug.LogWarning($"picture {TID}: no picture image {colourPath}; its tile shows it failed");
+            Fail(TID);
+        }
+    }
+
+    /// <summary>The tiles waiting for the picture hear that nothing will come; it is not tried again this run.</summary>
+    private void Fail(string TID)
+    {
+        _menuTexureLoadPendingList.Remove(TID);
+        _menuTexureLoadFailList.Add(TID);
+        AssetImageHandler.Instance.Dispatch(false, TID, null);
     }
 
     private static bool TryCacheMesh(string TID, TextAsset mesh)
@@ -70,7 +90,7 @@ public sealed class AssetsLoader : Behaviour
         }
         catch (PrismDataException e)
         {
-            Debug.LogWarning(e.Message + "; its tile stays loading");
+            Debug.LogWarning(e.Message + "; its tile shows it failed");
         }
         return false;
     }

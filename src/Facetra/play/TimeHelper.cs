@@ -25,17 +25,17 @@ public static class TimeHelper
 
     public static int GetTodayLeftSecond()
     {
+        // Now is read once: read twice across midnight, the two could fall on different days.
         var now = GetNowLocalTime();
-        var zero = GetTodayZeroLocalTime();
+        var zero = now.Date;
         return (int)((GetTimestamp(zero) - GetTimestamp(now) + MILLISECONDS_PER_DAY) / 1000);
     }
 
     /// <summary>The time to local midnight as hh:mm:ss.</summary>
-    public static string GetTodayLeftTime()
-    {
-        var s = GetTodayLeftSecond();
-        return $"{s / 3600:D2}:{s % 3600 / 60:D2}:{s % 3600 % 60:D2}";
-    }
+    public static string GetTodayLeftTime() => FormatLeftTime(GetTodayLeftSecond());
+
+    /// <summary>Seconds as hh:mm:ss, each part at least two digits.</summary>
+    public static string FormatLeftTime(int s) => $"{s / 3600:D2}:{s % 3600 / 60:D2}:{s % 3600 % 60:D2}";
 
     // Whole milliseconds, halves to even, in integer arithmetic: a double cannot hold today's ticks exactly.
     private static long ToMilliseconds(long ticks)

@@ -5,6 +5,7 @@ using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
+using Facetra.Menu;
 using Facetra.Panels;
 
 namespace Facetra.Startup;
@@ -36,6 +37,7 @@ public sealed class PrismGameInit : Behaviour
     public void GameInit()
     {
         SystemInfoManager.Instance.Init();
+        DailyManager.Instance.Init();
         UITexturePoolManager.Instance.Load();
         UILabelPoolManager.Instance.Load();
         PrismManager.Instance.Init();

@@ -2,6 +2,7 @@ using System.Globalization;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Host;
+using Facetra.Menu;
 using Facetra.Panels;
 
 namespace Facetra.Startup;
@@ -19,28 +20,39 @@ public sealed class PrismUIManager : Behaviour
     public const string UI_NOTICE_PANEL = "UI/UINoticePanel";
     public const string UI_LOADING_PANEL = "UI/UILoadingPanel";
     public const string UI_FINISH_PANEL = "UI/UIFinishPanel";
+    public const string UI_MENU_PANEL = "UI/UIMenuPanel";
 
     private GameObject? _UIRoot;
     private UILoadingPanel? _UILoadingPanel;
+    private UIMenuPanel? _UIMenuPanel;
 
     public static PrismUIManager Instance => SceneSingleton.Get<PrismUIManager>("PrismUIManager");
 
-    public void Init() => _UIRoot = FindUIRoot();
+    /// <summary>The menu panel, made once by <see cref="Init"/>; null before that or when its template is broken.</summary>
+    public UIMenuPanel? UIMenuPanel => _UIMenuPanel;
 
-    /// <summary>
-    /// Shows or hides the menu panel (the menu stage shows it, the game stage hides it). The menu panel
-    /// is not built yet, so for now there is nothing to show or hide.
-    /// </summary>
-    public void SetMenuPanelVisible(bool isVisible) { }
+    public void Init()
+    {
+        _UIRoot = FindUIRoot();
+        _UIMenuPanel = Open<UIMenuPanel>(UI_MENU_PANEL, _UIRoot);
+        _UIMenuPanel?.Init();
+    }
 
-    /// <summary>The menu's tiles show each picture's state again. The menu panel is not built yet.</summary>
-    public void UpdateAllMenuItmes() { }
+    /// <summary>Shows or hides the menu panel (the menu stage shows it, the game stage hides it).</summary>
+    public void SetMenuPanelVisible(bool isVisible) => _UIMenuPanel?.gameObject.SetActive(isVisible);
 
-    /// <summary>The menu's settings pop-up shows the stored switches again. The menu panel is not built yet.</summary>
-    public void UpdateMenuSettingPopup() { }
+    /// <summary>The menu's tiles show each picture's state again (a finished mark may have changed).</summary>
+    public void UpdateAllMenuItmes() => _UIMenuPanel?.UpdateAllMenuItmes();
 
-    /// <summary>Closes the settings pop-ups: the game's; the menu's joins with the menu panel.</summary>
-    public void UISettingPlayOut() => PrismManager.Instance.prismCanvas.UISettingPlayOut();
+    /// <summary>The menu's settings pop-up shows the stored switches again (the top bar's switch was used).</summary>
+    public void UpdateMenuSettingPopup() => _UIMenuPanel?.UpdateSettingPopup();
+
+    /// <summary>Closes the settings pop-ups: the menu's, then the game's.</summary>
+    public void UISettingPlayOut()
+    {
+        _UIMenuPanel?.settingAni?.PlayOut();
+        PrismManager.Instance.prismCanvas.UISettingPlayOut();
+    }
 
     /// <summary>A toast with an already localised text.</summary>
     public void ShowTextTips(string text) => Open<UITextTipsPR>(UI_TEXT_TIPS, _UIRoot)?.Init(text);

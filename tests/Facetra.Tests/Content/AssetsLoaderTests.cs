@@ -99,13 +99,14 @@ public class AssetsLoaderTests : GameTest
 
         RequestTile("5");
         RequestTile("6");
-        FramesUntil(() => _delivered.Count > 0, "tile 6 delivered");
+        FramesUntil(() => _delivered.Count > 1, "tiles 5 and 6 told");
         Frames(3);
 
         Assert.Null(Meshes.GetPrism("5"));
-        Assert.True(Loader.IsPending("5"));
+        Assert.True(Loader.IsFailed("5"));
+        Assert.False(Loader.IsPending("5"));
         Assert.False(UITexturePoolManager.Instance.IsLoadTexture2D("5"));
-        Assert.Equal(["6"], _delivered.Select(d => d.TID));
+        Assert.Equal([(false, "5"), (true, "6")], _delivered.Select(d => (d.Ok, d.TID)).OrderBy(d => d.TID));
         var line = Assert.Single(LogLines("picture 5"));
         Assert.Contains(reason, line);
         Assert.Equal(0, Scene.ErrorCount);
@@ -119,7 +120,7 @@ public class AssetsLoaderTests : GameTest
         RequestTile("5");
         FramesUntil(() => LogLines("picture 5").Count > 0, "picture 5 rejected");
         Frames(3);
-        Assert.Empty(_delivered);
+        Assert.Equal([(false, "5")], _delivered.Select(d => (d.Ok, d.TID)));
         Assert.Contains("does not decipher", Assert.Single(LogLines("picture 5")));
         Assert.Equal(0, Scene.ErrorCount);
     }
@@ -135,8 +136,8 @@ public class AssetsLoaderTests : GameTest
         FramesUntil(() => LogLines("picture 6").Count > 0, "picture 6 rejected");
         Frames(3);
         Assert.Single(LogLines("wrong prefab path:EncryptData/AESEncryptCode"));
-        Assert.Empty(_delivered);
-        Assert.True(Loader.IsPending("5") && Loader.IsPending("6"));
+        Assert.All(_delivered, d => Assert.False(d.Ok));
+        Assert.True(Loader.IsFailed("5") && Loader.IsFailed("6"));
     }
 
     [Fact]
@@ -151,18 +152,19 @@ public class AssetsLoaderTests : GameTest
     }
 
     [Fact]
-    public void Without_a_picture_image_the_tile_stays_loading()
+    public void Without_a_picture_image_the_tile_hears_it_failed_and_asking_again_starts_nothing()
     {
         Bundles.Picture("5", 2);
         Bundles.Delete("test/5/5_C.png");
         RequestTile("5");
-        FramesUntil(() => Meshes.GetPrism("5") != null, "mesh 5 cached");
+        FramesUntil(() => _delivered.Count > 0, "tile 5 told");
         Frames(3);
-        Assert.Empty(_delivered);
-        Assert.True(Loader.IsPending("5"));
-        Loader.LoadMenuItemImage("5");
+        Assert.NotNull(Meshes.GetPrism("5"));
+        Assert.Equal([(false, "5")], _delivered.Select(d => (d.Ok, d.TID)));
+        Assert.True(Loader.IsFailed("5"));
+        RequestTile("5");
         Frames(3);
-        Assert.Empty(_delivered);
+        Assert.Single(_delivered);
     }
 
     [Fact]

@@ -92,16 +92,44 @@ public class ThumbnailPoolTests : GameTest
     }
 
     [Fact]
-    public void The_first_handler_for_a_picture_stays_and_is_called_once()
+    public void Every_handler_of_a_picture_is_called_once_and_the_same_one_twice_counts_once()
     {
         var handlers = AssetImageHandler.Instance;
         var calls = new List<string>();
+        void Second(bool ok, string tid, Texture2D? tex) => calls.Add("second");
         handlers.AddHandler("7", (ok, tid, tex) => calls.Add($"first {ok} {tid}"));
-        handlers.AddHandler("7", (_, _, _) => calls.Add("second"));
+        handlers.AddHandler("7", Second);
+        handlers.AddHandler("7", Second);
         handlers.Dispatch(true, "7", null);
         handlers.Dispatch(true, "7", null);
         handlers.Dispatch(true, "8", null);
-        Assert.Equal(["first True 7"], calls);
+        Assert.Equal(["first True 7", "second"], calls);
+    }
+
+    [Fact]
+    public void Removing_one_handler_leaves_the_others_of_the_picture_waiting()
+    {
+        var handlers = AssetImageHandler.Instance;
+        var calls = new List<string>();
+        void Gallery(bool ok, string tid, Texture2D? tex) => calls.Add("gallery");
+        void MyWork(bool ok, string tid, Texture2D? tex) => calls.Add("my work");
+        handlers.AddHandler("7", Gallery);
+        handlers.AddHandler("7", MyWork);
+        handlers.RemoveHandler("7", Gallery);
+        handlers.RemoveHandler("8", MyWork);
+        handlers.Dispatch(true, "7", null);
+        Assert.Equal(["my work"], calls);
+    }
+
+    [Fact]
+    public void A_handler_that_throws_does_not_keep_the_others_from_their_image()
+    {
+        var handlers = AssetImageHandler.Instance;
+        var heard = false;
+        handlers.AddHandler("7", (_, _, _) => throw new InvalidOperationException("broken tile"));
+        handlers.AddHandler("7", (_, _, _) => heard = true);
+        Assert.Throws<InvalidOperationException>(() => handlers.Dispatch(true, "7", null));
+        Assert.True(heard);
     }
 
     [Fact]

@@ -1,0 +1,13 @@
+using Facetra.Engine;
+
+namespace Facetra.Menu;
+
+/// <summary>The My Work list: the pictures the player has entered, most recent first.</summary>
+public sealed class UIListLoopMyWork : UIListLoop
+{
+    public override void OnItemRefresh(GameObject go, int index)
+    {
+        var isRight = index % 2 == 1;
+        Tile(go, isRight)?.UpdateItem(_listItems[index], isRight);
+    }
+}

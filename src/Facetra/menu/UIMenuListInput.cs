@@ -1,0 +1,56 @@
+using System.Numerics;
+using Facetra.Engine;
+using Facetra.Engine.Rendering;
+using Facetra.Engine.Ui;
+using Facetra.Startup;
+
+namespace Facetra.Menu;
+
+/// <summary>
+/// Scrolls the list that is shown, wherever the pointer is on the menu's background (between tiles
+/// too): drags and the wheel, and Page Up / Page Down by a screen, Home / End to the ends.
+/// </summary>
+public sealed class UIMenuListInput : Behaviour, IPressHandler, IDragHandler, IScrollHandler
+{
+    /// <summary>Further than any list is long; the glide stops at the end.</summary>
+    private const float ToTheEnd = 1_000_000f;
+
+    private UIMenuPanel? _menu;
+    private UIScrollView? _pressedOn;
+
+    private UIMenuPanel? Menu => _menu ??= UITools.FindInParents<UIMenuPanel>(gameObject);
+
+    protected override void Update()
+    {
+        if (PrismStageManager.Instance.stage != PrismStageManager.STAGE.MENU) return;
+        var screens = Input.GetKeyDown(KeyCode.PageDown) ? 1f
+            : Input.GetKeyDown(KeyCode.PageUp) ? -1f
+            : Input.GetKeyDown(KeyCode.End) ? ToTheEnd
+            : Input.GetKeyDown(KeyCode.Home) ? -ToTheEnd
+            : 0f;
+        if (screens == 0 || Menu?.shownScrollView is not { panel: { } panel } view) return;
+        // Content moving up shows what lies further down.
+        view.ScrollBy(new Vector3(0, screens * panel.clipSize.Y, 0));
+    }
+
+    void IPressHandler.OnPress(bool isPressed)
+    {
+        if (isPressed)
+        {
+            _pressedOn = Menu?.shownScrollView;
+            _pressedOn?.Press(true);
+            return;
+        }
+        var view = _pressedOn;
+        _pressedOn = null;
+        view?.Press(false);
+    }
+
+    void IDragHandler.OnDragStart() { }
+
+    void IDragHandler.OnDrag(Vector2 delta) => _pressedOn?.Drag(delta);
+
+    void IDragHandler.OnDragEnd() { }
+
+    void IScrollHandler.OnScroll(float notches) => Menu?.shownScrollView?.Scroll(notches);
+}
