@@ -1,6 +1,6 @@
 using System.Numerics;
 using Facetra.Engine;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 using Facetra.Startup;
 
@@ -12,8 +12,8 @@ namespace Facetra.Menu;
 /// </summary>
 public sealed class UIMenuListInput : Behaviour, IPressHandler, IDragHandler, IScrollHandler
 {
-    /// <summary>Further than any list is long; the glide stops at the end.</summary>
-    private const float ToTheEnd = 1_000_000f;
+    /// <summary>Further than any list is long (the glide stops at the end), and small enough that single precision stays exact to a hundredth.</summary>
+    private const float ToTheEnd = 100_000f;
 
     private UIMenuPanel? _menu;
     private UIScrollView? _pressedOn;
@@ -23,14 +23,15 @@ public sealed class UIMenuListInput : Behaviour, IPressHandler, IDragHandler, IS
     protected override void Update()
     {
         if (PrismStageManager.Instance.stage != PrismStageManager.STAGE.MENU) return;
-        var screens = Input.GetKeyDown(KeyCode.PageDown) ? 1f
-            : Input.GetKeyDown(KeyCode.PageUp) ? -1f
+        if (Menu?.shownScrollView is not { panel: { } panel } view) return;
+        var screen = panel.clipSize.Y;
+        var distance = Input.GetKeyDown(KeyCode.PageDown) ? screen
+            : Input.GetKeyDown(KeyCode.PageUp) ? -screen
             : Input.GetKeyDown(KeyCode.End) ? ToTheEnd
             : Input.GetKeyDown(KeyCode.Home) ? -ToTheEnd
             : 0f;
-        if (screens == 0 || Menu?.shownScrollView is not { panel: { } panel } view) return;
         // Content moving up shows what lies further down.
-        view.ScrollBy(new Vector3(0, screens * panel.clipSize.Y, 0));
+        if (distance != 0) view.ScrollBy(new Vector3(0, distance, 0));
     }
 
     void IPressHandler.OnPress(bool isPressed)

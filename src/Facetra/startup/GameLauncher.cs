@@ -47,7 +47,7 @@ public static class GameLauncher
                 {
                     Host = platform,
                     // Headless runs play out in virtual time, one fixed step per frame, as fast as they can.
-                    Clock = options.Headless ? new VirtualClock(DateTime.UtcNow) : new SystemClock(),
+                    Clock = LaunchClock.For(options),
                     Prefs = prefs,
                     DataFolder = dataDir,
                     Options = options,

@@ -18,10 +18,12 @@ public sealed record LaunchOptions
     public bool? Debug { get; init; }
     public bool? DeleteLocalData { get; init; }
     public PlatformChoice? Platform { get; init; }
+    /// <summary>Where the wall clock starts (--clock), as UTC; null: now.</summary>
+    public DateTime? ClockUtc { get; init; }
 
     public const string Usage =
         "usage: Facetra [--data-dir DIR] [--picture TID] [--frames N] [--screenshot FILE] [--headless] [--autoplay] " +
-        "[--exit-on-complete] [--window WxH] [--fullscreen] [--log] [--debug] [--delete-local-data] [--platform android|ios]";
+        "[--exit-on-complete] [--window WxH] [--fullscreen] [--log] [--clock ISO-8601] [--debug] [--delete-local-data] [--platform android|ios]";
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -58,6 +60,11 @@ public sealed record LaunchOptions
                     if (p == "android") o = o with { Platform = PlatformChoice.Android };
                     else if (p == "ios") o = o with { Platform = PlatformChoice.Ios };
                     else Fail(ref error, "--platform must be android or ios");
+                    break;
+                case "--clock":
+                    var clock = LaunchClock.Parse(Value());
+                    if (clock == null) Fail(ref error, "--clock needs a date and time like 2027-01-05T23:59:50 (local) or 2027-01-05T15:59:50Z");
+                    else o = o with { ClockUtc = clock };
                     break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;

@@ -3,13 +3,16 @@ using System.Diagnostics;
 using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
+using Facetra.Menu;
 using Debug = Facetra.Engine.Debug;
 
 namespace Facetra.Startup;
 
 /// <summary>
 /// Opens the picture named on the command line as a tap on its gallery tile would: its bundle is read
-/// first (mesh data and tile image), then the game stage is entered.
+/// first (mesh data and tile image), then the tile's rules apply (tomorrow's picture: a toast; a
+/// finished one: the finish panel; otherwise the game stage). A picture the schedule has not released
+/// yet opens too.
 /// </summary>
 public static class LaunchPicture
 {
@@ -33,6 +36,12 @@ public static class LaunchPicture
         var waiting = Stopwatch.StartNew();
         while (!loader.IsFinished(TID))
         {
+            if (loader.IsFailed(TID))
+            {
+                Debug.LogError($"--picture {TID}: its bundle cannot be read; staying in the menu");
+                GiveUp();
+                yield break;
+            }
             // A bundle that does not decipher or lacks its picture stays pending for good.
             if (waiting.Elapsed >= timeout)
             {
@@ -52,11 +61,16 @@ public static class LaunchPicture
         }
 
         PrismUIManager.Instance.UISettingPlayOut();
-        var stages = PrismStageManager.Instance;
-        stages.CurrentTID = TID;
-        stages.SwitchStage(PrismStageManager.STAGE.GAME);
-        // The stage switch has said why it stayed in the menu.
-        if (stages.stage != PrismStageManager.STAGE.GAME) GiveUp();
+        var outcome = PictureTap.Open(TID);
+        if (outcome == PictureTap.Outcome.Entered)
+        {
+            // The stage switch has said why it stayed in the menu.
+            if (PrismStageManager.Instance.stage != PrismStageManager.STAGE.GAME) GiveUp();
+            yield break;
+        }
+        Debug.Log($"--picture {TID}: " + (outcome == PictureTap.Outcome.FinishPanel
+            ? "finished already; its finish panel is open" : "released tomorrow; not opened"));
+        GiveUp();
     }
 
     // A run that waits for the picture's completion would otherwise wait for ever.

@@ -136,8 +136,9 @@ public class AssetsLoaderTests : GameTest
         FramesUntil(() => LogLines("picture 6").Count > 0, "picture 6 rejected");
         Frames(3);
         Assert.Single(LogLines("wrong prefab path:EncryptData/AESEncryptCode"));
-        Assert.All(_delivered, d => Assert.False(d.Ok));
-        Assert.True(Loader.IsFailed("5") && Loader.IsFailed("6"));
+        // The first picture meets the broken build and keeps waiting; the next one is told it failed.
+        Assert.Equal([(false, "6")], _delivered.Select(d => (d.Ok, d.TID)));
+        Assert.True(Loader.IsPending("5") && Loader.IsFailed("6"));
     }
 
     [Fact]

@@ -166,7 +166,7 @@ public class StageFlowTests : FlowTest
     }
 }
 
-/// <summary>A picture in the catalogue whose mesh file does not decipher: its bundle never finishes loading.</summary>
+/// <summary>A picture in the catalogue whose mesh file does not decipher: its bundle fails to load.</summary>
 public class BrokenBundleFlowTests : FlowTest
 {
     private const string Broken = "9301";
@@ -180,15 +180,15 @@ public class BrokenBundleFlowTests : FlowTest
     }
 
     [Fact]
-    public void A_picture_whose_bundle_never_loads_is_given_up_and_the_menu_stays()
+    public void A_picture_whose_bundle_cannot_load_is_given_up_at_once_and_the_menu_stays()
     {
         var game = Boot();
-        var opening = PrismStageManager.Instance.StartCoroutine(LaunchPicture.Enter(Broken, TimeSpan.FromMilliseconds(300)));
+        var opening = PrismStageManager.Instance.StartCoroutine(LaunchPicture.Enter(Broken, TimeSpan.FromSeconds(30)));
 
         game.RunUntil(() => opening.IsFinished);
 
         Assert.Equal(PrismStageManager.STAGE.MENU, PrismStageManager.Instance.stage);
-        Assert.Single(game.Log, l => l.Contains($"--picture {Broken}: its bundle did not load"));
+        Assert.Single(game.Log, l => l.Contains($"--picture {Broken}: its bundle cannot be read"));
         Assert.Empty(PrismPlayer.Instance.GetMyPictureList());
         Assert.Equal(0, game.Scene.ErrorCount);
     }

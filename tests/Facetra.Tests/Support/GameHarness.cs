@@ -55,7 +55,8 @@ public sealed class GameHarness : IDisposable
     private void Boot()
     {
         _prefs = PreferenceStore.Open(DataFolder, line => { lock (_log) _log.Add(line); });
-        Clock = new VirtualClock(Start);
+        // The launcher's own choice of clock: --clock moves where the virtual wall clock starts.
+        Clock = (VirtualClock)LaunchClock.For(Options with { Headless = true }, Start);
         _host = _makeHost();
         var game = GameBoot.Start(new BootSettings
         {

@@ -1,0 +1,249 @@
+using System.Numerics;
+using Facetra.Content;
+using Facetra.Engine;
+using Facetra.Engine.Platform;
+using Facetra.Engine.Rendering;
+using Facetra.Menu;
+using Facetra.Panels;
+using Facetra.Player;
+using Facetra.Startup;
+using GameTests.Support;
+
+namespace GameTests.Menu;
+
+/// <summary>The menu on the test pictures, driven through the real input path.</summary>
+public class MenuFlowTests : MenuTestBed
+{
+    [Fact]
+    public void A_click_on_a_tile_opens_its_picture_and_back_in_the_menu_the_list_is_where_it_was()
+    {
+        var game = Boot(new LaunchOptions { Debug = true });
+        UntilImagesShown(Menu.galleryList!);
+        Assert.Equal([PictureA, PictureB, Daily1, Daily2, Daily3, .. Fill], GalleryLists());
+        // The list moves a little, so a return to the top would show.
+        game.Drag(new Vector2(256, 700), new Vector2(256, 560));
+        game.Wait(1.5);
+        var scrolled = ScrollOf(Menu.galleryList!);
+        Assert.NotEqual(0, scrolled, 1);
+
+        game.Click(GalleryTile(Daily1).gameObject);
+
+        Assert.Equal(PrismStageManager.STAGE.GAME, Stages.stage);
+        Assert.Equal(Daily1, Stages.CurrentTID);
+        Assert.False(Menu.gameObject.activeSelf);
+        Assert.Contains(game.Log, l => l.Contains("Item TID " + Daily1));
+
+        Stages.SwitchStage(PrismStageManager.STAGE.MENU);
+        game.Frames(2);
+        Assert.True(Menu.gameObject.activeSelf);
+        Assert.True(Menu.isGallerySelected);
+        Assert.Equal(scrolled, ScrollOf(Menu.galleryList!), 1);
+    }
+
+    [Fact]
+    public void My_Work_lists_the_picture_played_last_first_and_each_tap_of_its_tab_starts_it_at_the_top()
+    {
+        var game = Boot(new LaunchOptions { Debug = true });
+        var tabs = Menu.transform;
+        game.Click(tabs.Find("TopPanel/MyArtWorkBtn")!.gameObject);
+        Assert.Empty(Tiles(Menu.myWorkList!));
+        Assert.False(Menu.isGallerySelected);
+
+        foreach (var tid in new[] { PictureB, Daily2, PictureA })
+        {
+            game.Click(tabs.Find("TopPanel/GalleryBtn")!.gameObject);
+            UntilImagesShown(Menu.galleryList!);
+            game.Click(GalleryTile(tid).gameObject);
+            Assert.Equal(tid, Stages.CurrentTID);
+            Stages.SwitchStage(PrismStageManager.STAGE.MENU);
+            game.Frames(1);
+        }
+        // A picture the catalogue no longer holds is kept in the record but not shown.
+        PrismPlayer.Instance.AddMyPictureList("4040");
+
+        game.Click(tabs.Find("TopPanel/MyArtWorkBtn")!.gameObject);
+        Assert.Equal([PictureA, Daily2, PictureB], Tiles(Menu.myWorkList!).Select(t => t.TID));
+        Assert.Equal("4040", PrismPlayer.Instance.GetMyPictureList()[0]);
+
+        Menu.myWorkList!.listwrapper!.transform.parent!.gameObject.GetComponent<Facetra.Engine.Ui.UIScrollView>()!.MoveRelative(new Vector3(0, 200, 0));
+        game.Click(tabs.Find("TopPanel/MyArtWorkBtn")!.gameObject);
+        Assert.Equal(0, ScrollOf(Menu.myWorkList!), 1);
+    }
+
+    [Fact]
+    public void Tabs_show_their_colours_and_only_the_chosen_list()
+    {
+        var game = Boot();
+        var gallery = Menu.transform.Find("TopPanel/GalleryBtn")!;
+        var myWork = Menu.transform.Find("TopPanel/MyArtWorkBtn")!;
+        Facetra.Engine.Ui.UILabel Label(Transform tab) => tab.Find("Label")!.gameObject.GetComponent<Facetra.Engine.Ui.UILabel>()!;
+        bool On(Transform tab, string sprite) => tab.Find(sprite)!.gameObject.activeSelf;
+
+        Assert.Equal(("画廊", "我的艺术作品"), (Label(gallery).text, Label(myWork).text));
+        Assert.Equal((true, false, false, true), (On(gallery, "Sprite"), On(gallery, "Sprite_normal"), On(myWork, "Sprite"), On(myWork, "Sprite_normal")));
+        Assert.Equal(Facetra.Board.PrismConfig.TEXT_HIGHLIGHT_COLOR_0, Label(gallery).color);
+        Assert.Equal(Facetra.Board.PrismConfig.TEXT_NORMAL_COLOR, Label(myWork).color);
+
+        game.Click(myWork.gameObject);
+        Assert.Equal((false, true, true, false), (On(gallery, "Sprite"), On(gallery, "Sprite_normal"), On(myWork, "Sprite"), On(myWork, "Sprite_normal")));
+        Assert.Equal(Facetra.Board.PrismConfig.TEXT_NORMAL_COLOR, Label(gallery).color);
+        Assert.Equal(Facetra.Board.PrismConfig.TEXT_HIGHLIGHT_COLOR_1, Label(myWork).color);
+        Assert.False(Menu.galleryList!.listwrapper!.gameObject.activeSelf);
+        Assert.True(Menu.myWorkList!.listwrapper!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_settings_pop_up_slides_in_and_a_drag_on_the_list_or_a_tab_closes_it()
+    {
+        var game = Boot();
+        var popUp = Menu.transform.Find(UIMenuPanel.SETTING_POPUP)!;
+        var open = popUp.localPosition.X - UISettingAni.MOVE_DISTANCE;
+
+        game.Click(Menu.transform.Find("TopPanel/SettingBtn")!.gameObject);
+        game.Wait(0.5);
+        Assert.True(Menu.settingAni!.isInOut);
+        Assert.Equal(open, popUp.localPosition.X, 1);
+
+        game.Drag(new Vector2(256, 700), new Vector2(256, 600));
+        game.Wait(0.5);
+        Assert.False(Menu.settingAni.isInOut);
+        Assert.Equal(open + UISettingAni.MOVE_DISTANCE, popUp.localPosition.X, 1);
+
+        game.Click(Menu.transform.Find("TopPanel/SettingBtn")!.gameObject);
+        game.Wait(0.5);
+        game.Click(Menu.transform.Find("TopPanel/MyArtWorkBtn")!.gameObject);
+        game.Wait(0.5);
+        Assert.False(Menu.settingAni.isInOut);
+    }
+
+    [Fact]
+    public void The_music_switch_stores_the_setting_and_shows_it_and_the_privacy_button_leaves_vibration_alone()
+    {
+        var game = Boot();
+        var music = Menu.transform.Find(UIMenuPanel.SETTING_POPUP + "/MusicBtn")!;
+        game.Click(Menu.transform.Find("TopPanel/SettingBtn")!.gameObject);
+        game.Wait(0.5);
+        Assert.True(music.Find("Enable")!.gameObject.activeSelf);
+
+        game.Click(music.gameObject);
+        Assert.False(PrismPlayer.Instance.GetMusicOn());
+        Assert.Equal((false, true), (music.Find("Enable")!.gameObject.activeSelf, music.Find("Disable")!.gameObject.activeSelf));
+
+        var vibration = PrismPlayer.Instance.GetVibrationOn();
+        game.Click(Menu.transform.Find(UIMenuPanel.SETTING_POPUP + "/VibrationBtn")!.gameObject);
+        Assert.Equal(vibration, PrismPlayer.Instance.GetVibrationOn());
+        Assert.True(Menu.settingAni!.isInOut);
+    }
+
+    [Fact]
+    public void The_same_picture_on_two_tiles_shows_its_image_on_both()
+    {
+        var game = Boot();
+        // Before the first image has arrived, My Work asks for the picture the Gallery waits for.
+        PrismPlayer.Instance.AddMyPictureList(PictureA);
+        Menu.MyWorkBtnClick(Menu.gameObject);
+        var inMyWork = MyWorkTile(PictureA);
+        Assert.False(UITexturePoolManager.Instance.IsLoadTexture2D(PictureA));
+        Assert.True(Shows(inMyWork, "Loading"));
+
+        game.RunUntil(() => UITexturePoolManager.Instance.IsLoadTexture2D(PictureA));
+        game.Frames(1);
+        Menu.GalleryBtnClick(Menu.gameObject);
+        var inGallery = GalleryTile(PictureA);
+        var image = UITexturePoolManager.Instance.GetTexture2D(PictureA);
+        Assert.All(new[] { inGallery, inMyWork }, tile =>
+        {
+            Assert.True(tile.isLoadedTexure);
+            Assert.Same(image, ImageOf(tile));
+            Assert.False(Shows(tile, "Loading"));
+        });
+    }
+
+    [Fact]
+    public void Tiles_show_the_finished_look_the_column_offsets_and_a_tap_on_a_finished_picture_opens_no_board()
+    {
+        var game = Boot();
+        PrismPlayer.Instance.SetPictureFinish(PictureB, true);
+        Menu.UpdateAllMenuItmes();
+        UntilImagesShown(Menu.galleryList!);
+        var (left, right) = (GalleryTile(PictureA), GalleryTile(PictureB));
+        var texture = (UIMenuItem t) => t.transform.Find("Texture")!.gameObject.GetComponent<Facetra.Engine.Ui.UITexture>()!;
+        var bg = (UIMenuItem t) => t.transform.Find("bg")!.gameObject.GetComponent<Facetra.Engine.Ui.UITexture>()!;
+
+        Assert.Equal((new Color(0.5f, 0.5f, 0.5f, 1), 9f), (texture(left).color, texture(left).transform.localPosition.X));
+        Assert.Equal((Color.white, -9f), (texture(right).color, texture(right).transform.localPosition.X));
+        Assert.Same(UITexturePoolManager.Instance.GetBgTexture2D(0), bg(left).texture);
+        Assert.Same(UITexturePoolManager.Instance.GetBgTexture2D(3), bg(right).texture);
+        Assert.Equal(UIMenuItem.FRAME_RIGHT, right.transform.Find("Frame")!.gameObject.GetComponent<Facetra.Engine.Ui.UISprite>()!.spriteName);
+        Assert.Equal(left.transform.Find("New")!.localPosition.X - UIMenuItem.RIGHT_MARK_SHIFT, right.transform.Find("New")!.localPosition.X);
+
+        game.Click(right.gameObject);
+        Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
+        Assert.Equal(PictureB, Stages.CurrentTID);
+        Assert.Contains(game.Log, l => l.Contains("finish panel for picture " + PictureB));
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_a_tile_row_and_the_page_keys_a_screen_and_to_the_ends()
+    {
+        var game = Boot(new LaunchOptions { Debug = true });
+        var view = Menu.shownScrollView!;
+        var start = view.transform.localPosition.Y;
+        var tile = game.ScreenPoint(Tiles(Menu.galleryList!)[0].gameObject);
+
+        game.Input.MoveMouse(tile).Wheel(-1);
+        game.Wait(1);
+        Assert.Equal(start + 490, view.transform.localPosition.Y, 1);
+
+        game.TapKey(KeyCode.Home);
+        game.Wait(1);
+        Assert.Equal(start, view.transform.localPosition.Y, 1);
+        game.TapKey(KeyCode.End);
+        game.Wait(1.5);
+        // Eight rows: fifteen pictures and the promotional slot, against a view 1640 high.
+        Assert.Equal(start + 8 * 490 - 1640, view.transform.localPosition.Y, 1);
+        game.TapKey(KeyCode.PageUp);
+        game.Wait(1);
+        Assert.Equal(start + 8 * 490 - 2 * 1640, view.transform.localPosition.Y, 1);
+        game.TapKey(KeyCode.PageDown);
+        game.TapKey(KeyCode.PageDown);
+        game.Wait(1);
+        Assert.Equal(start + 8 * 490 - 1640, view.transform.localPosition.Y, 1);
+    }
+
+    [Fact]
+    public void A_picture_whose_image_cannot_load_shows_it_failed_and_a_tap_leaves_the_menu_as_it_is()
+    {
+        File.Delete(Path.Combine(Resources.Root, "test", PictureB, PictureB + "_C.png"));
+        var game = Boot();
+        game.RunUntil(() => AssetsLoader.Instance.IsFailed(PictureB));
+        game.Frames(1);
+        var tile = GalleryTile(PictureB);
+        Assert.True(Shows(tile, "Loading/Failed"));
+        Assert.False(Shows(tile, "Loading/Icon"));
+
+        game.Click(tile.gameObject);
+        Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
+        Assert.True(Shows(tile, "Loading/Failed"));
+        Assert.Equal(0, game.Scene.ErrorCount);
+    }
+
+    [Fact]
+    public void Resizing_the_window_keeps_both_columns_inside_it_and_fills_the_height_with_tiles()
+    {
+        var game = Boot(new LaunchOptions { Debug = true });
+        var host = (HeadlessHost)game.Loop.Platform;
+        host.Resize(400, 1000);
+        game.Frames(3);
+        var root = GameObject.Find("GameUIRoot")!.GetComponent<Facetra.Engine.Ui.UIRoot>()!;
+        foreach (var tile in Tiles(Menu.galleryList!))
+        {
+            var centre = game.ScreenPoint(tile.gameObject);
+            var halfWidth = 229 * Menu.transform.localScale.X * root.pixelsPerUnit;
+            Assert.InRange(centre.X - halfWidth, 0, 400);
+            Assert.InRange(centre.X + halfWidth, 0, 400);
+        }
+        var top = game.ScreenPoint(Menu.transform.Find("TopPanel/GalleryBtn")!.gameObject).Y;
+        Assert.InRange(top, 0, 1000 * 180f / 1820);
+    }
+}
