@@ -101,7 +101,8 @@ public sealed class DailyManager : Behaviour
         return pictures.GetDefaultPictureList();
     }
 
-    public bool IsNewDaily(int order) => _isOpenDaily && order == _currentOrder;
+    /// <summary>Today's picture; once every daily picture is out, none is new.</summary>
+    public bool IsNewDaily(int order) => _isOpenDaily && order == _currentOrder && _currentOrder <= _maxOrder;
 
     public bool IsNextDaily(int order) => _isOpenDaily && order == _currentOrder + 1;
 

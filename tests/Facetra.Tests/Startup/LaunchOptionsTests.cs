@@ -36,9 +36,50 @@ public class LaunchOptionsTests
     [InlineData("--platform windows", "--platform must be")]
     [InlineData("--data-dir --log", "--data-dir needs")]
     [InlineData("--picture", "--picture needs")]
+    [InlineData("--clock", "--clock needs")]
+    [InlineData("--clock tomorrow", "--clock needs")]
+    [InlineData("--clock 2027-13-01T00:00:00", "--clock needs")]
+    [InlineData("--clock 05/01/2027", "--clock needs")]
     public void A_bad_argument_gives_one_reason(string line, string reason)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out var error));
         Assert.StartsWith(reason, error);
+    }
+
+    [Theory]
+    [InlineData("2027-01-05T23:59:50Z", "2027-01-05T23:59:50")]
+    [InlineData("2027-01-05T23:59:50+02:00", "2027-01-05T21:59:50")]
+    [InlineData("2027-01-05T23:59:50.25-05:00", "2027-01-06T04:59:50.25")]
+    [InlineData("2027-01-05T23:59:50", "2027-01-05T15:59:50")]
+    [InlineData("2027-01-05T07:30", "2027-01-04T23:30:00")]
+    [InlineData("2027-01-05", "2027-01-04T16:00:00")]
+    public void A_clock_time_with_an_offset_is_that_moment_and_without_one_is_local(string text, string utc)
+    {
+        var zone = GameTests.Fixtures.GameTest.Zone;
+        Assert.Equal(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), LaunchClock.Parse(text, zone));
+        Assert.Equal(DateTimeKind.Utc, LaunchClock.Parse(text, zone)!.Value.Kind);
+    }
+
+    [Fact]
+    public void A_local_time_skipped_by_a_clock_change_is_refused()
+    {
+        var rule = TimeZoneInfo.AdjustmentRule.CreateAdjustmentRule(DateTime.MinValue.Date, DateTime.MaxValue.Date, TimeSpan.FromHours(1),
+            TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 2, 0, 0), 3, 5, DayOfWeek.Sunday),
+            TimeZoneInfo.TransitionTime.CreateFloatingDateRule(new DateTime(1, 1, 1, 3, 0, 0), 10, 5, DayOfWeek.Sunday));
+        var summer = TimeZoneInfo.CreateCustomTimeZone("Test+01s", TimeSpan.FromHours(1), "Test+01s", "Test+01s", "Test+02s", [rule]);
+        Assert.Null(LaunchClock.Parse("2027-03-28T02:30:00", summer));
+        Assert.NotNull(LaunchClock.Parse("2027-03-28T03:30:00", summer));
+    }
+
+    [Fact]
+    public void The_clock_option_starts_the_virtual_clock_headless_and_the_wall_clock_in_a_window()
+    {
+        var start = new DateTime(2027, 1, 5, 15, 59, 50, DateTimeKind.Utc);
+        var headless = Assert.IsType<Facetra.Engine.VirtualClock>(LaunchClock.For(new LaunchOptions { Headless = true, ClockUtc = start }));
+        Assert.Equal(start, headless.UtcNow);
+        var window = Assert.IsType<Facetra.Engine.StartedClock>(LaunchClock.For(new LaunchOptions { ClockUtc = start }));
+        Assert.InRange(window.UtcNow - start, TimeSpan.Zero, TimeSpan.FromSeconds(5));
+        Assert.IsType<Facetra.Engine.SystemClock>(LaunchClock.For(new LaunchOptions()));
+        Assert.Equal(start, LaunchOptions.Parse(["--clock", "2027-01-05T15:59:50Z"], out _)!.ClockUtc);
     }
 }
