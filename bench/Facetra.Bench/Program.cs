@@ -1,5 +1,6 @@
 using Facetra.Bench.Board;
 using Facetra.Bench.Engine;
+using Facetra.Bench.Menu;
 using Facetra.Bench.Panels;
 using Facetra.Bench.Prefs;
 using Facetra.Bench.Reliability;
@@ -10,7 +11,7 @@ namespace Facetra.Bench;
 
 /// <summary>
 /// Prints one `name: value` line per figure. With arguments, runs only the groups named
-/// (engine, render, ui, prefs, board, save, moves, soak); without, runs them all.
+/// (engine, render, ui, prefs, board, save, moves, soak, menu); without, runs them all.
 /// </summary>
 public static class Program
 {
@@ -24,6 +25,7 @@ public static class Program
         ("save", SaveBench.Run),
         ("moves", MoveKillBench.Run),
         ("soak", SoakBench.Run),
+        ("menu", MenuBench.Run),
     ];
 
     public static int Main(string[] args)

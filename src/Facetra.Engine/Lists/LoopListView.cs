@@ -85,6 +85,16 @@ public sealed class LoopListView : Behaviour
         Bind();
     }
 
+    /// <summary>Whether the tile's cell shows in the view, wholly or in part.</summary>
+    public bool IsInView(GameObject tile)
+    {
+        var slot = SlotOf(tile);
+        if (slot < 0 || View?.panel is not { } panel) return false;
+        var (_, bottom, _, top) = panel.localViewRect;
+        var centre = panel.transform.InverseTransformPoint(transform.TransformPoint(SlotPosition(slot))).Y;
+        return centre - cellHeight * 0.5f < top && centre + cellHeight * 0.5f > bottom;
+    }
+
     private UIScrollView? View => scrollView ??= UITools.FindInParents<UIScrollView>(gameObject);
 
     protected override void LateUpdate()

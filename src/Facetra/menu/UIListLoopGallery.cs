@@ -6,8 +6,12 @@ namespace Facetra.Menu;
 /// <summary>The Gallery's list: the released pictures, then the promotional slot.</summary>
 public sealed class UIListLoopGallery : UIListLoop
 {
+    /// <summary>Logged once, on the first frame whose tiles in view all show their pictures.</summary>
+    public const string FIRST_SCREEN_LOG = "gallery: first screen of pictures shown";
+
     private int _adCount;
     private bool _isHadAd;
+    private bool _firstScreenShown;
 
     public int amount => _listItems.Count + ExtraSlots;
 
@@ -18,6 +22,20 @@ public sealed class UIListLoopGallery : UIListLoop
         base.Init(listwrapper, elementPrefab);
         _isHadAd = true;
         _adCount = 1;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_firstScreenShown || _listwrapper == null || !_isLoad) return;
+        var tiles = _listwrapper.tiles;
+        for (var i = 0; i < tiles.Count; i++)
+        {
+            var tile = tiles[i];
+            if (!tile.activeInHierarchy || !_listwrapper.IsInView(tile)) continue;
+            if (tile.GetComponent<UIMenuItem>() is { isLoadedTexure: false }) return;
+        }
+        _firstScreenShown = true;
+        Debug.Log(FIRST_SCREEN_LOG);
     }
 
     public override void OnItemRefresh(GameObject go, int index)

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using Facetra.Engine.Rendering;
+using Facetra.Menu;
+
+namespace Facetra.Bench.Menu;
+
+/// <summary>
+/// The front door's figures on the shipped content: cold start of the built game to the first frame
+/// with every visible tile image drawn (a fresh process and data folder each run, median of 5); frame
+/// times while the Gallery (the whole catalogue) is flung top to bottom and back, the first time with
+/// its images loading, with the bytes allocated per steady frame; and the working set after scrolling
+/// the whole Gallery ten times against after the first time.
+/// </summary>
+public static class MenuBench
+{
+    private const int ColdRuns = 5, Passes = 10;
+    /// <summary>A fling's speed, in units a second (a hard flick covers about two screens a second).</summary>
+    private const float FlingSpeed = 3600f;
+
+    public static IEnumerable<(string name, string value)> Run()
+    {
+        var display = RaylibHost.HasDisplay;
+        foreach (var r in ColdStart(display)) yield return r;
+        foreach (var r in Fling(new HeadlessHost(), "headless")) yield return r;
+        if (display)
+            foreach (var r in Fling(new RaylibHost(new WindowOptions { Size = (576, 1024), TargetFps = 0, Audio = false }), "window"))
+                yield return r;
+        else yield return ("menu fling window", "skipped: no display (run under xvfb-run)");
+    }
+
+    private static IEnumerable<(string, string)> ColdStart(bool window)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Facetra.dll");
+        var times = new List<double>();
+        for (var run = 0; run < ColdRuns; run++)
+        {
+            var data = Directory.CreateTempSubdirectory("facetra-coldstart-").FullName;
+            try
+            {
+                var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+                string[] args = window ? ["--window", "576x1024"] : ["--headless"];
+                psi.ArgumentList.Add(game);
+                foreach (var a in args) psi.ArgumentList.Add(a);
+                foreach (var a in new[] { "--log", "--frames", "3000", "--data-dir", data }) psi.ArgumentList.Add(a);
+                var watch = Stopwatch.StartNew();
+                using var p = Process.Start(psi)!;
+                double? shown = null;
+                p.OutputDataReceived += (_, _) => { };
+                p.BeginOutputReadLine();
+                string? line;
+                while ((line = p.StandardError.ReadLine()) != null)
+                {
+                    if (!line.Contains(UIListLoopGallery.FIRST_SCREEN_LOG)) continue;
+                    shown = watch.Elapsed.TotalMilliseconds;
+                    break;
+                }
+                if (!p.HasExited) p.Kill();
+                p.WaitForExit();
+                if (shown is { } ms) times.Add(ms);
+                else Console.Error.WriteLine("menu bench: the game ended before its gallery showed its pictures");
+            }
+            finally
+            {
+                try { Directory.Delete(data, true); }
+                catch (IOException) { }
+            }
+        }
+        var kind = window ? "window" : "headless";
+        return [($"menu cold start to first gallery screen with pictures, {kind} (median of {times.Count})", $"{Median(times):F0} ms")];
+    }
+
+    private static IEnumerable<(string, string)> Fling(IHostPlatform host, string kind)
+    {
+        var results = new List<(string, string)>();
+        using (host)
+        using (var world = new MenuWorld(host))
+        {
+            var loading = new List<double>();
+            var steady = new List<double>();
+            long steadyBytes = 0;
+            var steadyFrames = 0;
+            long firstPass = 0, lastPass = 0;
+            for (var pass = 0; pass < Passes; pass++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                var frames = FlingDownAndBack(world, pass == 0 ? loading : steady);
+                if (pass > 0)
+                {
+                    steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    steadyFrames += frames;
+                }
+                if (pass == 0) firstPass = WorkingSet();
+                lastPass = pass == Passes - 1 ? WorkingSet() : lastPass;
+            }
+            var pictures = world.Menu.galleryList!.listItems.Count;
+            results.Add(($"menu fling {kind} ({pictures} pictures, images loading) cpu median / p99", $"{Median(loading):F3} / {Percentile(loading, 0.99):F3} ms"));
+            results.Add(($"menu fling {kind} (images loaded) cpu median / p99", $"{Median(steady):F3} / {Percentile(steady, 0.99):F3} ms"));
+            results.Add(($"menu fling {kind} allocated per steady frame", $"{steadyBytes / (double)Math.Max(1, steadyFrames):F0} bytes"));
+            if (kind == "headless")
+            {
+                results.Add(("menu working set after 1 full scroll", $"{firstPass / 1048576.0:F1} MB"));
+                results.Add(($"menu working set after {Passes} full scrolls", $"{lastPass / 1048576.0:F1} MB ({lastPass / (double)firstPass:F2} x)"));
+            }
+        }
+        return results;
+    }
+
+    /// <summary>Moves the Gallery at fling speed to its end and back, a step a frame; returns the frames run.</summary>
+    private static int FlingDownAndBack(MenuWorld world, List<double> cpu)
+    {
+        var view = world.Gallery;
+        var step = FlingSpeed / 60f;
+        var frames = 0;
+        foreach (var direction in new[] { 1f, -1f })
+        {
+            for (var moved = 0f; moved < world.Travel; moved += step)
+            {
+                view.MoveRelative(new System.Numerics.Vector3(0, direction * step, 0));
+                view.RestrictWithinBounds(true);
+                cpu.Add(world.Frame().cpu);
+                frames++;
+            }
+        }
+        // Images still on their way arrive before the next pass.
+        for (var i = 0; i < 600 && !world.FirstScreenShown(); i++) world.Frame();
+        return frames;
+    }
+
+    private static long WorkingSet()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        return p.WorkingSet64;
+    }
+
+    private static double Median(List<double> values) => Percentile(values, 0.5);
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];
+    }
+}
