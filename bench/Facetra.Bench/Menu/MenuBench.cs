@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 using Facetra.Menu;
 
 namespace Facetra.Bench.Menu;

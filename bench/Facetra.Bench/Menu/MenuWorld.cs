@@ -1,5 +1,5 @@
 using Facetra.Engine;
-using Facetra.Engine.Rendering;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 using Facetra.Menu;
 using Facetra.Startup;
@@ -24,18 +24,18 @@ internal sealed class MenuWorld : IDisposable
     public MenuWorld(IHostPlatform host)
     {
         Host = host;
-        Debug.logEnabled = false;
         _prefs = PreferenceStore.Open(_data, _ => { });
-        PlayerPrefs.Use(_prefs);
-        Application.persistentDataPath = _data;
-        Application.Reset();
-        Input.Reset();
-        Time.UseClock(_clock);
-        Store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"), host.Renderer);
-        Resources.Use(Store);
-        GameBoot.RegisterComponents();
-        Scene = Scene.Create();
-        GameBoot.LoadMainScene(Scene, Store, new LaunchOptions { Headless = host is HeadlessHost, Debug = true });
+        var game = GameBoot.Start(new BootSettings
+        {
+            Host = host,
+            Clock = _clock,
+            Prefs = _prefs,
+            DataFolder = _data,
+            Options = new LaunchOptions { Headless = host is HeadlessHost, Debug = true },
+        });
+        Debug.logEnabled = false;
+        Scene = game.Scene;
+        Store = game.Store;
         Frame();
     }
 
@@ -84,10 +84,8 @@ internal sealed class MenuWorld : IDisposable
 
     public void Dispose()
     {
-        Scene.Dispose();
-        PlayerPrefs.Use(null);
+        EngineGlobals.Reset();
         _prefs.Dispose();
-        Time.UseClock(new SystemClock());
         try { Directory.Delete(_data, true); }
         catch (IOException) { }
     }
