@@ -128,6 +128,23 @@ public sealed class ResourceStore
         return request;
     }
 
+    /// <summary>
+    /// Starts loading the texture at <paramref name="path"/> at most <paramref name="maxSide"/> pixels
+    /// on either side: a larger image is halved off the main thread until it fits, so its upload stays
+    /// small. It is kept apart from the full-size texture, under the path followed by "@" and the size.
+    /// </summary>
+    public ResourceRequest LoadTextureAsync(string path, int maxSide)
+    {
+        var key = path + "@" + maxSide;
+        var request = new ResourceRequest(key, Time.frameCount);
+        var file = FindFile(path, [TextureExt]);
+        if (file == null) request.Ready(null);
+        else if (_textures.TryGetValue(key, out var cached)) request.Work = Task.FromResult<object?>(cached);
+        else request.Work = Task.Run(() => (object?)ImageCodec.Decode(File.ReadAllBytes(file)).FitWithin(maxSide));
+        _pending.Add(request);
+        return request;
+    }
+
     /// <summary>Finishes loads whose work is done; called on the main thread at the start of a frame.</summary>
     public void Pump()
     {
@@ -155,6 +172,7 @@ public sealed class ResourceStore
         return result switch
         {
             ImageData image => _textures.TryGetValue(r.Path, out var t) ? t : AddTexture(r.Path, image),
+            Texture2D cached => cached,
             byte[] bytes => new TextAsset(bytes) { name = Path.GetFileName(r.Path), ResourcePath = r.Path },
             _ => null,
         };

@@ -18,5 +18,6 @@ public static class Resources
     public static T? Load<T>(string path) where T : class => Store.Load<T>(path);
     public static ResourceRequest LoadAsync(string path) => Store.LoadAsync(path);
     public static ResourceRequest LoadAsync<T>(string path) where T : class => Store.LoadAsync<T>(path);
+    public static ResourceRequest LoadTextureAsync(string path, int maxSide) => Store.LoadTextureAsync(path, maxSide);
     public static int UnloadUnusedAssets() => Store.UnloadUnusedAssets(Scene.Current);
 }

@@ -35,4 +35,45 @@ public sealed class ImageData
         }
         return new ImageData(width, height, rgba);
     }
+
+    /// <summary>
+    /// This image halved (each pixel the mean of a 2 x 2 block, weighted by alpha) until neither side
+    /// exceeds <paramref name="maxSide"/>; the image itself when it fits already.
+    /// </summary>
+    public ImageData FitWithin(int maxSide)
+    {
+        var image = this;
+        while (Math.Max(image.Width, image.Height) > Math.Max(1, maxSide)) image = image.Half();
+        return image;
+    }
+
+    private ImageData Half()
+    {
+        int w = Math.Max(1, Width / 2), h = Math.Max(1, Height / 2);
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int r = 0, g = 0, b = 0, a = 0;
+                for (int dy = 0; dy < 2; dy++)
+                    for (int dx = 0; dx < 2; dx++)
+                    {
+                        int i = (Math.Min(2 * y + dy, Height - 1) * Width + Math.Min(2 * x + dx, Width - 1)) * 4;
+                        int alpha = Rgba[i + 3];
+                        r += Rgba[i] * alpha;
+                        g += Rgba[i + 1] * alpha;
+                        b += Rgba[i + 2] * alpha;
+                        a += alpha;
+                    }
+                int o = (y * w + x) * 4;
+                if (a > 0)
+                {
+                    rgba[o] = (byte)((r + a / 2) / a);
+                    rgba[o + 1] = (byte)((g + a / 2) / a);
+                    rgba[o + 2] = (byte)((b + a / 2) / a);
+                }
+                rgba[o + 3] = (byte)((a + 2) / 4);
+            }
+        return new ImageData(w, h, rgba);
+    }
 }

@@ -13,6 +13,8 @@ namespace Facetra.Content;
 public sealed class AssetsLoader : Behaviour
 {
     public const string BUNDLE_FOLDER = "test/";
+    /// <summary>The tile image's largest side: a tile shows the picture under 400 units, so more is only upload time.</summary>
+    public const int TILE_IMAGE_SIZE = 512;
 
     private readonly List<string> _menuTexureLoadPendingList = new();
     private readonly List<string> _menuTexureLoadFinishList = new();
@@ -41,7 +43,10 @@ public sealed class AssetsLoader : Behaviour
 
     private IEnumerator ParseBundle(string TID)
     {
+        // Both files are read side by side; the picture is still delivered only once its mesh is cached.
         var meshRequest = Resources.LoadAsync(BundlePath(TID) + TID + "_J");
+        var colourPath = BundlePath(TID) + TID + "_C";
+        var colourRequest = Resources.LoadTextureAsync(colourPath, TILE_IMAGE_SIZE);
         yield return meshRequest;
         if (meshRequest.asset is TextAsset mesh)
         {
@@ -57,8 +62,6 @@ public sealed class AssetsLoader : Behaviour
             Debug.LogWarning($"picture {TID}: no mesh file {BundlePath(TID)}{TID}_J");
         }
 
-        var colourPath = BundlePath(TID) + TID + "_C";
-        var colourRequest = Resources.LoadAsync(colourPath);
         yield return colourRequest;
         if (colourRequest.asset is Texture2D texture) LoadMenuItemImageCallback(TID, texture);
         else

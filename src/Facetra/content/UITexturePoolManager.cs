@@ -1,3 +1,4 @@
+using System.Collections;
 using Facetra.Engine;
 
 namespace Facetra.Content;
@@ -31,13 +32,22 @@ public sealed class UITexturePoolManager : Behaviour
         if (_adTexture2D == null) Debug.LogWarning($"promotional image {AD_PATH}{k} is missing");
     }
 
-    public void LoadBg()
+    /// <summary>
+    /// Reads backgrounds 0 to 17 off the main thread one after another, so start-up does not wait
+    /// for them and their uploads spread over frames; one asked for before it has arrived is read at
+    /// once instead.
+    /// </summary>
+    public void LoadBg() => StartCoroutine(LoadBgAsync());
+
+    private IEnumerator LoadBgAsync()
     {
         var missing = new List<int>();
         for (var i = 0; i <= BGTEXTURE_COUNT; i++)
         {
-            var texture = Resources.Load<Texture2D>(GenBgPath(i));
-            _dicBgTexture2D[i] = texture;
+            var request = Resources.LoadAsync<Texture2D>(GenBgPath(i));
+            yield return request;
+            var texture = request.asset as Texture2D;
+            if (_dicBgTexture2D.GetValueOrDefault(i) == null) _dicBgTexture2D[i] = texture;
             if (texture == null) missing.Add(i);
         }
         if (missing.Count > 0) Debug.LogWarning($"small backgrounds missing: {SMALL_BG_PATH}{string.Join(", ", missing)}");

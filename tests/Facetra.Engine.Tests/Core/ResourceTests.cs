@@ -91,6 +91,45 @@ public class ResourceTests : SceneTest
         Assert.Null(missing.asset);
     }
 
+    private object? Await(ResourceRequest request)
+    {
+        for (var i = 0; i < 400 && !request.isDone; i++)
+        {
+            Frame();
+            _store.Pump();
+            if (!request.isDone) Thread.Sleep(5);
+        }
+        Assert.True(request.isDone);
+        return request.asset;
+    }
+
+    [Fact]
+    public void A_texture_asked_for_at_a_size_is_halved_until_it_fits_and_kept_apart_from_the_full_one()
+    {
+        Write("test/8/8_C.png", ImageCodec.EncodePng(ImageData.Filled(40, 20, Color.white)));
+        var small = Assert.IsType<Texture2D>(Await(Resources.LoadTextureAsync("test/8/8_C", 16)));
+        Assert.Equal((10, 5), (small.width, small.height));
+        Assert.Same(small, Await(Resources.LoadTextureAsync("test/8/8_C", 16)));
+        var full = Resources.Load<Texture2D>("test/8/8_C")!;
+        Assert.Equal((40, 20), (full.width, full.height));
+        var fits = Assert.IsType<Texture2D>(Await(Resources.LoadTextureAsync("test/8/8_C", 64)));
+        Assert.Equal((40, 20), (fits.width, fits.height));
+        Assert.Null(Await(Resources.LoadTextureAsync("test/9/none", 16)));
+    }
+
+    [Fact]
+    public void Halving_weights_colours_by_alpha_and_keeps_a_fitting_image_as_it_is()
+    {
+        // One see-through red pixel among three opaque blue ones: the mean is blue, three quarters opaque.
+        var rgba = new byte[] { 255, 0, 0, 0, 0, 0, 255, 255, 0, 0, 255, 255, 0, 0, 255, 255 };
+        var half = new ImageData(2, 2, rgba).FitWithin(1);
+        Assert.Equal((1, 1), (half.Width, half.Height));
+        Assert.Equal(((byte)0, (byte)0, (byte)255, (byte)191), half.GetPixel(0, 0));
+        var odd = ImageData.Filled(5, 3, Color.black);
+        Assert.Equal((2, 1), (odd.FitWithin(2).Width, odd.FitWithin(2).Height));
+        Assert.Same(odd, odd.FitWithin(5));
+    }
+
     private sealed class TextureHolder : Behaviour
     {
         public Texture2D? held;

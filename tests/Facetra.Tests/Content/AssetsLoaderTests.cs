@@ -33,7 +33,7 @@ public class AssetsLoaderTests : GameTest
 
         Assert.Equal(3, Meshes.GetPrism("7")!.amount);
         var (ok, tid, texture) = Assert.Single(_delivered);
-        Assert.Equal((true, "7", "test/7/7_C"), (ok, tid, texture!.ResourcePath));
+        Assert.Equal((true, "7", "test/7/7_C@" + AssetsLoader.TILE_IMAGE_SIZE), (ok, tid, texture!.ResourcePath));
         Assert.Same(texture, UITexturePoolManager.Instance.GetTexture2D("7"));
         Assert.False(Loader.IsPending("7"));
         Assert.True(Loader.IsFinished("7"));

@@ -32,8 +32,12 @@ public class ThumbnailPoolTests : GameTest
             if (i != 4) Bundles.Image("TextureBG/S_" + i, 2, 2);
         var pool = UITexturePoolManager.Instance;
         pool.LoadBg();
+        // Asked for before the reading is done, a background is read at once.
         Assert.Equal("S_0", pool.GetBgTexture2D(0)!.name);
+        FramesUntil(() => LogLines("small backgrounds missing").Count > 0, "the backgrounds read");
+        Assert.Equal(17, Store.LoadedTextureCount);
         Assert.Equal("S_17", pool.GetBgTexture2D(17)!.name);
+        Assert.Same(Store.Load<Texture2D>("TextureBG/S_0"), pool.GetBgTexture2D(0));
         Assert.Null(pool.GetBgTexture2D(4));
         Assert.Single(LogLines("small backgrounds missing: TextureBG/S_4"));
     }

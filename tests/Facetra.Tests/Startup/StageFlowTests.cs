@@ -152,6 +152,8 @@ public class StageFlowTests : FlowTest
     public void Each_board_reset_frees_unused_resources_two_seconds_later()
     {
         var game = BootInto(PictureA, debug: true);
+        // The small backgrounds arrive over the first frames; here they are all read at once.
+        for (var i = 0; i <= Facetra.Content.UITexturePoolManager.BGTEXTURE_COUNT; i++) Facetra.Content.UITexturePoolManager.Instance.GetBgTexture2D(i);
         game.Wait(PrismUICanvas.UNLOAD_DELAY + 0.5);
         var store = Facetra.Engine.Resources.Store;
         var orphan = store.Load<Texture2D>("test/" + PictureB + "/" + PictureB + "_M");
