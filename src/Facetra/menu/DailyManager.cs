@@ -73,10 +73,10 @@ public sealed class DailyManager : Behaviour
     {
         _picList.Clear();
         var pictures = PrismDataManager.Instance.dataPictureGroup;
-        foreach (var TID in pictures.GetRankPictureList())
+        foreach (var tid in pictures.GetRankPictureList())
         {
-            var order = pictures.GetImage(TID)!.order;
-            if (order < _currentOrder || (order == _currentOrder && _currentOrder <= _maxOrder)) _picList.Add(TID);
+            var order = pictures.GetImage(tid)!.order;
+            if (order < _currentOrder || (order == _currentOrder && _currentOrder <= _maxOrder)) _picList.Add(tid);
         }
     }
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Facetra.Engine.Ui;
-using Facetra.Menu;
-using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
 
@@ -15,7 +12,7 @@ public class DailyFlowTests : MenuTestBed
     private LaunchOptions On(string local, string? picture = null) =>
         new() { Headless = true, ClockUtc = At(local), Picture = picture, Autoplay = picture != null };
 
-    private static bool HasBadge(string TID) => Shows(GalleryTile(TID), "New");
+    private static bool HasBadge(string tid) => Shows(GalleryTile(tid), "New");
 
     [Fact]
     public void The_first_completion_opens_the_schedule_and_each_later_start_day_releases_one_picture()

@@ -2,12 +2,10 @@ using System.Numerics;
 using Facetra.Content;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
-using Facetra.Engine.Rendering;
 using Facetra.Menu;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
-using GameTests.Support;
 
 namespace GameTests.Menu;
 

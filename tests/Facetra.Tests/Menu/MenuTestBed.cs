@@ -49,9 +49,9 @@ public abstract class MenuTestBed : FlowTest
     /// <summary>Every picture the Gallery lists, shown or scrolled away.</summary>
     protected static IReadOnlyList<string> GalleryLists() => Menu.galleryList!.listItems;
 
-    protected static UIMenuItem GalleryTile(string TID) => Tiles(Menu.galleryList!).Single(t => t.TID == TID);
+    protected static UIMenuItem GalleryTile(string tid) => Tiles(Menu.galleryList!).Single(t => t.TID == tid);
 
-    protected static UIMenuItem MyWorkTile(string TID) => Tiles(Menu.myWorkList!).Single(t => t.TID == TID);
+    protected static UIMenuItem MyWorkTile(string tid) => Tiles(Menu.myWorkList!).Single(t => t.TID == tid);
 
     /// <summary>Runs frames until every tile shown has its image.</summary>
     protected void UntilImagesShown(UIListLoop list) =>
@@ -64,10 +64,9 @@ public abstract class MenuTestBed : FlowTest
     protected static float ScrollOf(UIListLoop list) => list.listwrapper!.transform.parent!.localPosition.Y;
 
     /// <summary>Plays the picture to its end through the pointer, as --autoplay does, and goes back to the menu.</summary>
-    protected void CompleteThroughThePointer(string TID)
+    protected void CompleteThroughThePointer(string tid)
     {
-        Game.Loop.InputFilter += input => Facetra.Board.AutoplayPointer.ApplyTo(Game.Scene, input);
-        Game.RunUntil(() => Facetra.Player.PrismPlayer.Instance.GetPictureFinish(TID), $"picture {TID} was not completed");
+        Game.RunUntil(() => Facetra.Player.PrismPlayer.Instance.GetPictureFinish(tid), $"picture {tid} was not completed");
         Game.Wait(0.5);
         Stages.SwitchStage(PrismStageManager.STAGE.MENU);
         Game.Frames(2);

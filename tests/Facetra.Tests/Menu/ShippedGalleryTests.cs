@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using Facetra.Content;
-using Facetra.Engine;
 using Facetra.Engine.Rendering;
 using Facetra.Menu;
 using Facetra.Startup;
-using GameTests.Board;
 using GameTests.Support;
 
 namespace GameTests.Menu;
@@ -80,14 +78,14 @@ public class ShippedGalleryTests : IDisposable
         var half = 196 * ppu;
         var worst = 0.0;
         for (var gy = 0; gy < 6; gy++)
-        for (var gx = 0; gx < 6; gx++)
-        {
-            // Mean colours of a cell of the tile against the same cell of the picture at half brightness.
-            var (u0, v0) = (gx / 6.0, gy / 6.0);
-            var got = Mean(screen, cx - half + u0 * 2 * half, cy - half + v0 * 2 * half, 2 * half / 6);
-            var want = Mean(picture, u0 * picture.Width, v0 * picture.Height, picture.Width / 6.0);
-            worst = Math.Max(worst, Enumerable.Range(0, 3).Max(ch => Math.Abs(got[ch] - 0.5 * want[ch])));
-        }
+            for (var gx = 0; gx < 6; gx++)
+            {
+                // Mean colours of a cell of the tile against the same cell of the picture at half brightness.
+                var (u0, v0) = (gx / 6.0, gy / 6.0);
+                var got = Mean(screen, cx - half + u0 * 2 * half, cy - half + v0 * 2 * half, 2 * half / 6);
+                var want = Mean(picture, u0 * picture.Width, v0 * picture.Height, picture.Width / 6.0);
+                worst = Math.Max(worst, Enumerable.Range(0, 3).Max(ch => Math.Abs(got[ch] - 0.5 * want[ch])));
+            }
         Assert.True(worst <= 14, $"the first tile's picture differs from the shipped image at half brightness by up to {worst:F1} per channel");
     }
 
@@ -98,14 +96,14 @@ public class ShippedGalleryTests : IDisposable
         var n = 0;
         var inset = side * 0.15;
         for (var y = (int)(top + inset); y < (int)(top + side - inset); y++)
-        for (var x = (int)(left + inset); x < (int)(left + side - inset); x++)
-        {
-            var p = image.GetPixel(x, y);
-            sum[0] += p.R;
-            sum[1] += p.G;
-            sum[2] += p.B;
-            n++;
-        }
+            for (var x = (int)(left + inset); x < (int)(left + side - inset); x++)
+            {
+                var p = image.GetPixel(x, y);
+                sum[0] += p.R;
+                sum[1] += p.G;
+                sum[2] += p.B;
+                n++;
+            }
         return sum.Select(s => s / Math.Max(1, n)).ToArray();
     }
 }
