@@ -6,6 +6,7 @@ using Facetra.Menu;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
+using GameTests.Support;
 
 namespace GameTests.Menu;
 
@@ -243,5 +244,65 @@ public class MenuFlowTests : MenuTestBed
         }
         var top = game.ScreenPoint(Menu.transform.Find("TopPanel/GalleryBtn")!.gameObject).Y;
         Assert.InRange(top, 0, 1000 * 180f / 1820);
+    }
+
+    [Fact]
+    public void A_tile_turned_into_the_promotional_slot_forgets_the_picture_it_waited_for()
+    {
+        var game = Boot();
+        var tile = Tiles(Menu.galleryList!).First(t => !t.isLoadedTexure);
+        var waitedFor = tile.TID;
+        tile.UpdateAdItem(tile.isRight);
+        Assert.Equal(("", UIMenuItem.ITEM_TYPE.AD), (tile.TID, tile.itemType));
+
+        game.RunUntil(() => UITexturePoolManager.Instance.IsLoadTexture2D(waitedFor));
+        game.Frames(1);
+        Assert.Same(UITexturePoolManager.Instance.GetAdTexture2D(), ImageOf(tile));
+        Assert.False(tile.isLoadedTexure);
+        Assert.False(Shows(tile, "Loading"));
+        game.Click(tile.gameObject);
+        Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
+    }
+
+    [Fact]
+    public void Playing_a_finished_picture_again_takes_the_finished_look_off_its_tile()
+    {
+        var game = Boot(new LaunchOptions { Debug = true });
+        PrismPlayer.Instance.SetPictureFinish(PictureA, true);
+        Menu.UpdateAllMenuItmes();
+        UntilImagesShown(Menu.galleryList!);
+        var tile = GalleryTile(PictureA);
+        Assert.True(tile.isFinish);
+
+        PrismManager.Instance.ResetPicture(PictureA);
+        Assert.Equal(PrismStageManager.STAGE.GAME, Stages.stage);
+        Assert.Equal(PictureA, tile.TID);
+        Assert.False(tile.isFinish);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1), ImageColour(tile));
+    }
+
+    private static Color ImageColour(UIMenuItem tile) => tile.transform.Find("Texture")!.gameObject.GetComponent<Facetra.Engine.Ui.UITexture>()!.color;
+}
+
+/// <summary>A catalogue without pictures still gives the Gallery its one promotional slot.</summary>
+public class EmptyGalleryTests : FlowTest
+{
+    protected override void AddTestContent(GameTests.Fixtures.TestBundles bundles)
+    {
+        bundles.KeyHolder();
+        Catalogue(bundles);
+    }
+
+    [Fact]
+    public void An_empty_catalogue_gives_one_hidden_slot_and_My_Work_shows_nothing()
+    {
+        var game = Boot();
+        var menu = PrismUIManager.Instance.UIMenuPanel!;
+        Assert.Equal(1, menu.galleryList!.listwrapper!.itemCount);
+        Assert.DoesNotContain(menu.galleryList.listwrapper.tiles, t => t.activeSelf);
+        menu.MyWorkBtnClick(menu.gameObject);
+        Assert.Equal(0, menu.myWorkList!.listwrapper!.itemCount);
+        game.Frames(2);
+        Assert.Equal(0, game.Scene.ErrorCount);
     }
 }
