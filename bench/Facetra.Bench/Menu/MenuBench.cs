@@ -82,11 +82,10 @@ public static class MenuBench
             long firstPass = 0, lastPass = 0;
             for (var pass = 0; pass < Passes; pass++)
             {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var frames = FlingDownAndBack(world, pass == 0 ? loading : steady);
+                var (frames, bytes) = FlingDownAndBack(world, pass == 0 ? loading : steady);
                 if (pass > 0)
                 {
-                    steadyBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    steadyBytes += bytes;
                     steadyFrames += frames;
                 }
                 if (pass == 0) firstPass = WorkingSet();
@@ -105,25 +104,29 @@ public static class MenuBench
         return results;
     }
 
-    /// <summary>Moves the Gallery at fling speed to its end and back, a step a frame; returns the frames run.</summary>
-    private static int FlingDownAndBack(MenuWorld world, List<double> cpu)
+    /// <summary>
+    /// Moves the Gallery at fling speed to its end and back, a step a frame; returns the frames run and
+    /// the bytes they allocated (the bench's own bookkeeping is kept out of both).
+    /// </summary>
+    private static (int frames, long bytes) FlingDownAndBack(MenuWorld world, List<double> cpu)
     {
         var view = world.Gallery;
         var step = FlingSpeed / 60f;
-        var frames = 0;
-        foreach (var direction in new[] { 1f, -1f })
+        var travel = world.Travel;
+        var frames = (int)MathF.Ceiling(travel / step);
+        var times = new double[2 * frames];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < times.Length; i++)
         {
-            for (var moved = 0f; moved < world.Travel; moved += step)
-            {
-                view.MoveRelative(new System.Numerics.Vector3(0, direction * step, 0));
-                view.RestrictWithinBounds(true);
-                cpu.Add(world.Frame().cpu);
-                frames++;
-            }
+            view.MoveRelative(new System.Numerics.Vector3(0, i < frames ? step : -step, 0));
+            view.RestrictWithinBounds(true);
+            times[i] = world.Frame().cpu;
         }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        cpu.AddRange(times);
         // Images still on their way arrive before the next pass.
         for (var i = 0; i < 600 && !world.FirstScreenShown(); i++) world.Frame();
-        return frames;
+        return (times.Length, bytes);
     }
 
     private static long WorkingSet()

@@ -22,16 +22,23 @@ public sealed class UIMenuListInput : Behaviour, IPressHandler, IDragHandler, IS
 
     protected override void Update()
     {
-        if (PrismStageManager.Instance.stage != PrismStageManager.STAGE.MENU) return;
+        var key = Input.GetKeyDown(KeyCode.PageDown) ? KeyCode.PageDown
+            : Input.GetKeyDown(KeyCode.PageUp) ? KeyCode.PageUp
+            : Input.GetKeyDown(KeyCode.End) ? KeyCode.End
+            : Input.GetKeyDown(KeyCode.Home) ? KeyCode.Home
+            : KeyCode.None;
+        if (key == KeyCode.None || PrismStageManager.Instance.stage != PrismStageManager.STAGE.MENU) return;
         if (Menu?.shownScrollView is not { panel: { } panel } view) return;
         var screen = panel.clipSize.Y;
-        var distance = Input.GetKeyDown(KeyCode.PageDown) ? screen
-            : Input.GetKeyDown(KeyCode.PageUp) ? -screen
-            : Input.GetKeyDown(KeyCode.End) ? ToTheEnd
-            : Input.GetKeyDown(KeyCode.Home) ? -ToTheEnd
-            : 0f;
         // Content moving up shows what lies further down.
-        if (distance != 0) view.ScrollBy(new Vector3(0, distance, 0));
+        var distance = key switch
+        {
+            KeyCode.PageDown => screen,
+            KeyCode.PageUp => -screen,
+            KeyCode.End => ToTheEnd,
+            _ => -ToTheEnd,
+        };
+        view.ScrollBy(new Vector3(0, distance, 0));
     }
 
     void IPressHandler.OnPress(bool isPressed)

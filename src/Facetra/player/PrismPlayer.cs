@@ -59,8 +59,17 @@ public sealed class PrismPlayer : Behaviour
 
     public int GetPictureProgress(string TID) => PlayerPrefs.GetInt(PICTURE_PROGRESS + TID, 0);
     public void SetPictureProgress(string TID, int finishCount) => PlayerPrefs.SetInt(PICTURE_PROGRESS + TID, finishCount);
-    public bool GetPictureFinish(string TID) => GetBool(PICTURE_FINISH + TID, false);
-    public void SetPictureFinish(string TID, bool b) => SetBool(PICTURE_FINISH + TID, b);
+    public bool GetPictureFinish(string TID) => GetBool(FinishKey(TID), false);
+    public void SetPictureFinish(string TID, bool b) => SetBool(FinishKey(TID), b);
+
+    // Every tile bound while the menu scrolls asks for its flag: the key is made once per picture.
+    private readonly Dictionary<string, string> _finishKeys = new();
+
+    private string FinishKey(string TID)
+    {
+        if (!_finishKeys.TryGetValue(TID, out var key)) _finishKeys[TID] = key = PICTURE_FINISH + TID;
+        return key;
+    }
 
     public List<PrismLevel.Piece> GetPieces(int type, string TID)
     {
