@@ -281,6 +281,23 @@ public class MenuFlowTests : MenuTestBed
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1), ImageColour(tile));
     }
 
+    [Fact]
+    public void The_menu_lies_over_the_board_and_its_top_bar_and_under_finish_panels_and_dialogs()
+    {
+        var game = Boot();
+        var tile = Tiles(Menu.galleryList!)[0];
+        var at = game.ScreenPoint(tile.gameObject);
+        Assert.Same(tile.gameObject, Facetra.Engine.Ui.UIEventSystem.Current!.Raycast(at));
+
+        PrismUIManager.Instance.ShowUIConfirmPanel(null, "t", "c");
+        game.Frames(1);
+        var hit = Facetra.Engine.Ui.UIEventSystem.Current!.Raycast(at)!;
+        Assert.NotNull(Facetra.Engine.Ui.UITools.FindInParents<UIConfirmPanel>(hit));
+        // Finish panels, dialogs and toasts open above depth 80; the board and its top bar lie below 60.
+        var depths = Menu.GetComponentsInChildren<Facetra.Engine.Ui.UIPanel>(includeInactive: true).Select(p => p.depth).ToList();
+        Assert.All(depths, d => Assert.InRange(d, 51, 79));
+    }
+
     private static Color ImageColour(UIMenuItem tile) => tile.transform.Find("Texture")!.gameObject.GetComponent<Facetra.Engine.Ui.UITexture>()!.color;
 }
 
