@@ -1,9 +1,11 @@
 using System.Numerics;
+using Facetra.Audio;
 using Facetra.Board;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Lists;
 using Facetra.Engine.Ui;
+using Facetra.Host;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
@@ -179,8 +181,11 @@ public sealed class UIMenuPanel : Behaviour
         var wasOn = player.GetMusicOn();
         player.SetMusicOn(!wasOn);
         UpdateSettingPopup();
+        if (wasOn) AudioBGManager.Instance.StopBgMucic();
+        else AudioBGManager.Instance.PlayBgMucic();
         PrismManager.Instance.prismCanvas.UpdateSettingPopup();
     }
 
-    public void VibrationBtnClick(GameObject go) { }
+    /// <summary>In the menu the pop-up's second button opens the privacy policy; the menu has no vibration switch.</summary>
+    public void VibrationBtnClick(GameObject go) => ADManager.Instance.showPrivacy();
 }

@@ -32,8 +32,9 @@ public class MenuFlowTests : MenuTestBed
         Assert.False(Menu.gameObject.activeSelf);
         Assert.Contains(game.Log, l => l.Contains("Item TID " + Daily1));
 
-        Stages.SwitchStage(PrismStageManager.STAGE.MENU);
-        game.Frames(2);
+        // Back on the top bar returns to the menu.
+        game.Click(GameObject.Find("GameUIRoot")!.GetComponentInChildren<UITopPanel>()!.transform.Find("BackBtn")!.gameObject);
+        Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
         Assert.True(Menu.gameObject.activeSelf);
         Assert.True(Menu.isGallerySelected);
         Assert.Equal(scrolled, ScrollOf(Menu.galleryList!), 1);
@@ -116,7 +117,7 @@ public class MenuFlowTests : MenuTestBed
     }
 
     [Fact]
-    public void The_music_switch_stores_the_setting_and_shows_it_and_the_privacy_button_leaves_vibration_alone()
+    public void The_music_switch_stops_and_starts_the_music_and_the_privacy_button_opens_the_policy()
     {
         var game = Boot();
         var music = Menu.transform.Find(UIMenuPanel.SETTING_POPUP + "/MusicBtn")!;
@@ -124,13 +125,21 @@ public class MenuFlowTests : MenuTestBed
         game.Wait(0.5);
         Assert.True(music.Find("Enable")!.gameObject.activeSelf);
 
+        Assert.True(Facetra.Audio.AudioBGManager.Instance.IsLoopRunning);
+
         game.Click(music.gameObject);
         Assert.False(PrismPlayer.Instance.GetMusicOn());
         Assert.Equal((false, true), (music.Find("Enable")!.gameObject.activeSelf, music.Find("Disable")!.gameObject.activeSelf));
+        Assert.False(Facetra.Audio.AudioBGManager.Instance.IsLoopRunning);
+        game.Click(music.gameObject);
+        Assert.True(PrismPlayer.Instance.GetMusicOn());
+        Assert.True(Facetra.Audio.AudioBGManager.Instance.IsLoopRunning);
 
         var vibration = PrismPlayer.Instance.GetVibrationOn();
         game.Click(Menu.transform.Find(UIMenuPanel.SETTING_POPUP + "/VibrationBtn")!.gameObject);
         Assert.Equal(vibration, PrismPlayer.Instance.GetVibrationOn());
+        Assert.Contains(game.Log, l => l.Contains("Privacy Show"));
+        Assert.Single(GameObject.Find("GameUIRoot")!.GetComponentsInChildren<UINoticePanel>());
         Assert.True(Menu.settingAni!.isInOut);
     }
 
@@ -179,7 +188,11 @@ public class MenuFlowTests : MenuTestBed
         game.Click(right.gameObject);
         Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
         Assert.Equal(PictureB, Stages.CurrentTID);
-        Assert.Contains(game.Log, l => l.Contains("finish panel for picture " + PictureB));
+        var finish = Assert.Single(GameObject.Find("GameUIRoot")!.GetComponentsInChildren<UIFinishPanel>());
+        game.Click(finish.transform.Find("BackBtn")!.gameObject);
+        Assert.Empty(GameObject.Find("GameUIRoot")!.GetComponentsInChildren<UIFinishPanel>());
+        Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
+        Assert.True(Menu.gameObject.activeSelf);
     }
 
     [Fact]

@@ -24,10 +24,17 @@ public class FinishPanelFlowTests : BoardFlowTest
 
     public FinishPanelFlowTests() => Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", _pictures);
 
+    /// <summary>A daily picture: the Gallery does not list it while the schedule is closed, so its bundle is not read.</summary>
+    private const string Unread = "9103";
+
     protected override void AddTestContent(TestBundles bundles)
     {
         base.AddTestContent(bundles);
         bundles.WriteBytes($"test/{PictureA}/{PictureA}_C.png", ImageCodec.EncodePng(Coloured));
+        bundles.Picture(Unread, 2);
+        var catalogue = $$"""[ { "id": "{{PictureA}}", "order": 0, "bg": 1 }, { "id": "{{PictureB}}", "order": 0, "bg": 1 }, { "id": "{{Unread}}", "order": 1, "bg": 1 } ]""";
+        bundles.Catalogue(PrismSDKConstant.ANDROID_RANK_FILE_NAME, catalogue);
+        bundles.Catalogue(PrismSDKConstant.IOS_RANK_FILE_NAME, catalogue);
     }
 
     private static ImageData Gradient(int width, int height)
@@ -179,11 +186,11 @@ public class FinishPanelFlowTests : BoardFlowTest
     {
         var game = Enter();
         var player = PrismPlayer.Instance;
-        player.SetPictureFinish(PictureB, true);
-        player.SetPictureProgress(PictureB, 2);
+        player.SetPictureFinish(Unread, true);
+        player.SetPictureProgress(Unread, 2);
         Stages.SwitchStage(PrismStageManager.STAGE.MENU);
         // As the tile of a finished picture would, before its bundle was read.
-        Stages.CurrentTID = PictureB;
+        Stages.CurrentTID = Unread;
         PrismUIManager.Instance.ShowLevelFinish();
         game.Frames(1);
 
@@ -191,9 +198,9 @@ public class FinishPanelFlowTests : BoardFlowTest
 
         Assert.NotNull(FinishPanel);
         Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
-        Assert.True(player.GetPictureFinish(PictureB));
-        Assert.Equal(2, player.GetPictureProgress(PictureB));
-        Assert.Contains(game.Log, l => l.Contains($"picture '{PictureB}' cannot be played again", StringComparison.Ordinal));
+        Assert.True(player.GetPictureFinish(Unread));
+        Assert.Equal(2, player.GetPictureProgress(Unread));
+        Assert.Contains(game.Log, l => l.Contains($"picture '{Unread}' cannot be played again", StringComparison.Ordinal));
     }
 
     [Theory]
