@@ -2,6 +2,7 @@ using Facetra.Engine.Audio;
 
 namespace EngineTests.Rendering;
 
+[Collection(RaylibCollection.Name)]
 public sealed class RaylibAudioTests
 {
     [Fact]

@@ -9,6 +9,7 @@ namespace EngineTests.Rendering;
 /// Opens the real window once (raylib has one window per process and its GL context belongs to the
 /// thread that made it), draws a known scene, saves the screenshot and reads its pixels back.
 /// </summary>
+[Collection(RaylibCollection.Name)]
 public sealed class RaylibWindowTests
 {
     private static readonly Color Paper = Color.FromBytes(0xF4, 0xF1, 0xEC);

@@ -38,6 +38,7 @@ internal static class UiSample
     }
 }
 
+[Collection(RaylibCollection.Name)]
 public class SampleTests : UiTestBed
 {
     [Fact]

@@ -12,6 +12,7 @@ namespace GameTests.Audio;
 /// card, the silent stand-in where there is none (CI, Xvfb). Either way the track plays in real time,
 /// and a machine without a sound card prints nothing about it.
 /// </summary>
+[Collection(RaylibCollection.Name)]
 public sealed class MusicWindowTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("facetra-music-").FullName;

@@ -11,6 +11,7 @@ namespace GameTests.Board;
 /// Autoplay in a real window at a person's pace: four coloured quarters are carried home, and the
 /// picture area of the settled finished board must show the picture's coloured image.
 /// </summary>
+[Collection(RaylibCollection.Name)]
 public class AutoplayWindowTests() : BoardTestBed(() => new RaylibHost(new WindowOptions { Size = (576, 1024), TargetFps = 60, Audio = false }))
 {
     private static readonly Color[] Quarters =

@@ -8,6 +8,7 @@ using GameTests.Support;
 namespace GameTests.Menu;
 
 /// <summary>The front door on the shipped content: what a new player sees first.</summary>
+[Collection(RaylibCollection.Name)]
 public class ShippedGalleryTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("facetra-gallery-").FullName;

@@ -15,6 +15,7 @@ namespace GameTests.Panels;
 /// The top bar and the finish panel in a real window, looked at in its screenshot. The pointer is
 /// moved through the host's input, as autoplay moves it, so the buttons are pressed as a hand would.
 /// </summary>
+[Collection(RaylibCollection.Name)]
 public class TopBarWindowTests : BoardFlowTest
 {
     private static readonly (byte R, byte G, byte B)[] Quarters = [(220, 60, 50), (40, 150, 90), (50, 90, 200), (240, 190, 40)];
