@@ -28,6 +28,7 @@ public sealed class RaylibHost : IHostPlatform
         Raylib.SetConfigFlags(flags);
         var (w, h) = options.Size ?? (WindowOptions.DesignWidth / 2, WindowOptions.DesignHeight / 2);
         Raylib.InitWindow(w, h, options.Title);
+        DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         PlaceWindow(options);
