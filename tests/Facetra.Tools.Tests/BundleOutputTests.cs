@@ -1,6 +1,6 @@
 using Facetra.Authoring;
 using Facetra.Authoring.Content;
-using Facetra.Authoring.Pictures;
+using Facetra.Content;
 using Facetra.Engine.Rendering;
 
 namespace Facetra.Tools.Tests;
@@ -18,7 +18,7 @@ public sealed class BundleOutputTests : IDisposable
     {
         var cipher = MeshCipher.FromResources(RepoFiles.Resources);
         foreach (var run in new[] { "a", "b" })
-            BundleWriter.Write(ContentBuilder.BuildOne(RepoFiles.Content, Small), "42", _dir.Sub(run), cipher.Encipher);
+            PictureBundle.Write(ContentBuilder.BuildOne(RepoFiles.Content, Small), "42", _dir.Sub(run), cipher.Encipher);
 
         var a = Directory.GetFiles(_dir.Sub("a")).Select(Path.GetFileName).Order().ToList();
         Assert.Equal(a, Directory.GetFiles(_dir.Sub("b")).Select(Path.GetFileName).Order());
@@ -31,7 +31,7 @@ public sealed class BundleOutputTests : IDisposable
         var manifest = Manifest.Load(Path.Combine(RepoFiles.Content, "manifest.json"));
         var entry = manifest.Fixtures.Single(f => f.Id == "9030");
         var cipher = MeshCipher.FromResources(RepoFiles.Resources);
-        string built = BundleWriter.ToMesh(ContentBuilder.BuildOne(RepoFiles.Content, entry), entry.Id).ToJson();
+        string built = PictureBundle.ToMesh(ContentBuilder.BuildOne(RepoFiles.Content, entry), entry.Id).ToJson();
         string committed = cipher.Decipher(File.ReadAllBytes(Path.Combine(RepoFiles.Fixtures, "test", "9030", "9030_J.bytes")));
         Assert.Equal(committed, built);
     }

@@ -1,4 +1,4 @@
-using Facetra.Authoring.Pictures;
+using Facetra.Fitter;
 using NetTopologySuite.Geometries.Prepared;
 
 namespace Facetra.Tools.Tests;

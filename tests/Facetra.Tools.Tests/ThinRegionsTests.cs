@@ -1,4 +1,4 @@
-using Facetra.Authoring.Pictures;
+using Facetra.Fitter;
 
 namespace Facetra.Tools.Tests;
 

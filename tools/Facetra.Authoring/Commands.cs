@@ -4,6 +4,8 @@ using Facetra.Authoring.Art;
 using Facetra.Authoring.Cli;
 using Facetra.Authoring.Pictures;
 using Facetra.Authoring.Sound;
+using Facetra.Content;
+using Facetra.Fitter;
 
 namespace Facetra.Authoring;
 
@@ -28,7 +30,7 @@ internal static class Commands
         o.RejectUnknown();
         var timer = Stopwatch.StartNew();
         var picture = PictureFitter.Fit(SourceImage.Load(source, 1024, Framing.Default), fit);
-        BundleWriter.Write(picture, tid, outDir, cipher.Encipher);
+        PictureBundle.Write(picture, tid, outDir, cipher.Encipher);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{tid}: {picture.Regions.Count} regions, smallest {picture.Regions.Min(r => r.Shape.Polygon.Area):0}, labels fit {picture.LabelFitShare * 100:0.0} %, {timer.Elapsed.TotalSeconds:0.00} s -> {outDir}"));
         return 0;

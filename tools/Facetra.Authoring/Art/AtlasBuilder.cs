@@ -1,5 +1,5 @@
 using System.Text;
-using Facetra.Authoring.Pictures;
+using Facetra.Fitter;
 using SkiaSharp;
 using Svg.Skia;
 

@@ -1,7 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text;
-using Facetra.Authoring.Pictures;
+using Facetra.Content;
+using Facetra.Fitter;
 using SkiaSharp;
 
 namespace Facetra.Authoring.Content;
@@ -27,7 +28,7 @@ internal static class ContentBuilder
             {
                 var sw = Stopwatch.StartNew();
                 var picture = BuildOne(contentDir, job.entry);
-                BundleWriter.Write(picture, job.entry.Id, job.dir, cipher.Encipher);
+                PictureBundle.Write(picture, job.entry.Id, job.dir, cipher.Encipher);
                 Console.WriteLine($"{job.entry.Id}: {picture.Regions.Count} regions, labels fit {picture.LabelFitShare * 100:0}%, {sw.Elapsed.TotalSeconds:0.0} s");
             }
             catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException)

@@ -1,4 +1,5 @@
 using Facetra.Data;
+using Facetra.Fitter;
 using SkiaSharp;
 
 namespace Facetra.Authoring.Pictures;

@@ -1,9 +1,9 @@
 using SkiaSharp;
 
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>Straight (unpremultiplied) 8-bit RGBA pixels, row by row from the top-left.</summary>
-internal sealed class RgbaImage
+public sealed class RgbaImage
 {
     public readonly int Width;
     public readonly int Height;

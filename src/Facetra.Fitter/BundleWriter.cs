@@ -1,20 +1,19 @@
-using System.Text;
-using Facetra.Data;
 using SkiaSharp;
-using Color = Facetra.Engine.Color;
 
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
-/// <summary>Writes one picture bundle: the enciphered mesh, the coloured picture, the template and the pieces.</summary>
-internal static class BundleWriter
+/// <summary>
+/// Writes one picture bundle: the mesh file, the coloured picture, the template and the pieces. The
+/// mesh file's format and cipher belong to the game, so its bytes come from the caller.
+/// </summary>
+public static class BundleWriter
 {
-    public static void Write(FittedPicture picture, string tid, string outDir, Func<byte[], byte[]> encipher)
+    public static void Write(FittedPicture picture, string tid, string outDir, byte[] meshFile)
     {
         Directory.CreateDirectory(outDir);
         foreach (var stale in Directory.EnumerateFiles(outDir, "*.png")) File.Delete(stale);
 
-        var mesh = ToMesh(picture, tid);
-        File.WriteAllBytes(Path.Combine(outDir, tid + "_J.bytes"), encipher(Encoding.UTF8.GetBytes(mesh.ToJson())));
+        File.WriteAllBytes(Path.Combine(outDir, tid + "_J.bytes"), meshFile);
 
         Parallel.Invoke(
             () =>
@@ -32,13 +31,6 @@ internal static class BundleWriter
                 using var piece = PictureRenderer.Piece(region, picture.Size);
                 SavePng(piece, Path.Combine(outDir, region.Index + ".png"));
             }));
-    }
-
-    public static DataPrism ToMesh(FittedPicture picture, string tid)
-    {
-        var c = picture.Backdrop;
-        var bg = new Color(c.Red / 255f, c.Green / 255f, c.Blue / 255f, 1);
-        return DataPrism.Create(tid, bg, picture.Regions.Select(r => new DataPrism.MidPoint(r.Index, r.TargetPos, r.TouchSize, r.NumberPos)));
     }
 
     public static void SavePng(SKBitmap bitmap, string path)

@@ -1,4 +1,4 @@
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>How close a fitted picture is to its source.</summary>
 internal sealed record QualityReport(double Psnr, double Ssim, double MeanDeltaE);

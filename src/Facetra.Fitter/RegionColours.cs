@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>
 /// Each region's colour: the mean of its pixels, which gives the least squared error. In line art

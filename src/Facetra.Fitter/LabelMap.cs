@@ -1,4 +1,4 @@
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>A region label per pixel, 0..Count-1, row by row from the top-left.</summary>
 internal sealed class LabelMap

@@ -1,4 +1,4 @@
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>
 /// Greedy merging of neighbouring regions by the least growth of variance (Ward's criterion) of

@@ -1,7 +1,7 @@
 using NetTopologySuite.Geometries;
 using SkiaSharp;
 
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>Draws the coloured picture, the template and the pieces of a fitted picture with SkiaSharp.</summary>
 internal static class PictureRenderer

@@ -1,4 +1,4 @@
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>
 /// Traces every region of a label map into rings along pixel edges (pixel coordinates, y down).

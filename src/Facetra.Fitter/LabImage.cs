@@ -1,4 +1,4 @@
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>A picture in CIE Lab (D65), one plane per channel, row by row from the top-left.</summary>
 internal sealed class LabImage

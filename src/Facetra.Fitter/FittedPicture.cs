@@ -4,15 +4,15 @@ using NetTopologySuite.Geometries;
 using NetTopologySuite.Geometries.Prepared;
 using SkiaSharp;
 
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>A numbered region ready to draw and to write into the mesh file.</summary>
-internal sealed record FittedRegion(
+public sealed record FittedRegion(
     int Index, RegionShape Shape, SKColor Color, SKRectI ImageBox,
     Vector2 TargetPos, Vector2 TouchSize, Vector2 NumberPos, bool LabelFits);
 
 /// <summary>A source turned into flat-coloured numbered regions that cover the whole square.</summary>
-internal sealed record FittedPicture(int Size, IReadOnlyList<FittedRegion> Regions, SKColor Backdrop)
+public sealed record FittedPicture(int Size, IReadOnlyList<FittedRegion> Regions, SKColor Backdrop)
 {
     public double LabelFitShare => Regions.Count == 0 ? 1 : Regions.Count(r => r.LabelFits) / (double)Regions.Count;
 }

@@ -1,4 +1,4 @@
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>
 /// Moves regions to where the colour error is, at a fixed count. Greedy merging settles early

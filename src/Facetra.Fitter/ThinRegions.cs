@@ -1,4 +1,4 @@
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>
 /// When a region counts as thin: no square of side twice <paramref name="MinRoom"/> fits in it, or

@@ -3,7 +3,7 @@ using NetTopologySuite.Geometries;
 using NetTopologySuite.Geometries.Prepared;
 using SkiaSharp;
 
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <param name="Tolerance">How far straightening may move an edge next to a region of distinct colour.</param>
 /// <param name="FlatTolerance">The same between regions that barely differ, so calm areas turn into bold facets.</param>
@@ -58,25 +58,35 @@ internal static class PictureFitter
     /// Fits the source; when fewer than 95 % of the labels fit, refits with thicker regions and keeps
     /// the first fit that reaches the share, or else the one that came closest.
     /// </summary>
-    public static FittedPicture Fit(RgbaImage source, FitOptions options)
+    public static FittedPicture Fit(RgbaImage source, FitOptions options) => Fit(source, options, FitProgress.None);
+
+    /// <inheritdoc cref="Fit(RgbaImage, FitOptions)"/>
+    public static FittedPicture Fit(RgbaImage source, FitOptions options, FitProgress progress)
     {
-        var best = FitOnce(source, options);
+        // Most pictures need one fit; the retries share what is left of the progress bar.
+        const double firstShare = 0.85;
+        var best = FitOnce(source, options, f => progress.At(f * firstShare));
+        double done = firstShare;
         for (double room = Math.Max(FirstRetryRoom, options.MinThickness + 1);
              best.LabelFitShare < MinLabelFitShare && room <= Math.Max(LastRetryRoom, options.MinThickness + 2); room++)
         {
-            var retry = FitOnce(source, options with { MinThickness = room });
+            double start = done, share = (1 - done) / 2;
+            var retry = FitOnce(source, options with { MinThickness = room }, f => progress.At(start + f * share));
+            done += share;
             if (retry.LabelFitShare > best.LabelFitShare) best = retry;
         }
+        progress.At(1);
         return best;
     }
 
-    private static FittedPicture FitOnce(RgbaImage source, FitOptions options)
+    private static FittedPicture FitOnce(RgbaImage source, FitOptions options, Action<double> stage)
     {
         options.Validate();
         if (source.Width != source.Height) throw new ArgumentException("the source must be square");
         int size = source.Width;
         var lab = LabImage.FromRgba(Blurred(source));
         var superpixels = Slic.Segment(lab, options.Superpixels);
+        stage(0.3);
         int minArea = (int)(options.MinArea * AreaMargin);
         // Thin regions get dissolved, so the first merge aims above the count by as many as that loses.
         var trial = RegionMerger.Merge(superpixels, lab, options.Regions, minArea, options.Compactness, options.ShapeWeight);
@@ -85,11 +95,14 @@ internal static class PictureFitter
             : RegionMerger.Merge(superpixels, lab, Math.Min(superpixels.Count, options.Regions + thin), minArea, options.Compactness, options.ShapeWeight);
         var dissolved = ThinRegions.Dissolve(generous, lab, options.Thinness, options.JoinContrast, out var handedOver);
         var merged = RegionMerger.Merge(dissolved, lab, options.Regions, minArea, options.Compactness, options.ShapeWeight);
+        stage(0.55);
         if (options.Refine) merged = RegionRefiner.Refine(merged, superpixels, lab, options.Regions, minArea, options.MinThickness, options.ShapeWeight);
+        stage(0.75);
         var rings = BoundaryTracer.Trace(merged);
         var shapes = RegionShapes.Build(rings, size, Tolerances(merged, lab, options), options.MinArea);
         var colours = RegionColours.Compute(merged, source, handedOver, options.LineArt);
 
+        stage(0.9);
         var prepared = shapes.Select(s => PreparedGeometryFactory.Prepare(s.Polygon)).ToArray();
         var numbered = Number(shapes, prepared, size);
         var regions = new FittedRegion[numbered.Length];

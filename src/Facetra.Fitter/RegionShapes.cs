@@ -2,10 +2,10 @@ using NetTopologySuite.Algorithm.Construct;
 using NetTopologySuite.Coverage;
 using NetTopologySuite.Geometries;
 
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>One region as the game sees it: its straightened polygon (picture space, y up) and label point.</summary>
-internal sealed record RegionShape(int Label, Polygon Polygon, Coordinate LabelPoint, double LabelRoom);
+public sealed record RegionShape(int Label, Polygon Polygon, Coordinate LabelPoint, double LabelRoom);
 
 /// <summary>
 /// Turns traced rings into a straightened polygonal coverage with NetTopologySuite: shared edges are

@@ -1,4 +1,4 @@
-namespace Facetra.Authoring.Pictures;
+namespace Facetra.Fitter;
 
 /// <summary>
 /// SLIC superpixels in Lab colour with enforced 4-connectivity: every label of the result is one
