@@ -50,6 +50,31 @@ internal static class ColorSpace
         return (116f * fy - 16f, 500f * (fx - fy), 200f * (fy - fz));
     }
 
+    public static (byte R, byte G, byte B) LabToSrgb(float l, float a, float b)
+    {
+        float fy = (l + 16f) / 116f, fx = fy + a / 500f, fz = fy - b / 200f;
+        float x = FInverse(fx) * 0.95047f, y = FInverse(fy), z = FInverse(fz) * 1.08883f;
+        float lr = 3.2404542f * x - 1.5371385f * y - 0.4985314f * z;
+        float lg = -0.9692660f * x + 1.8760108f * y + 0.0415560f * z;
+        float lb = 0.0556434f * x - 0.2040259f * y + 1.0572252f * z;
+        return (Encode(lr), Encode(lg), Encode(lb));
+    }
+
+    public static double DeltaE((float L, float A, float B) p, (float L, float A, float B) q)
+    {
+        double dl = p.L - q.L, da = p.A - q.A, db = p.B - q.B;
+        return Math.Sqrt(dl * dl + da * da + db * db);
+    }
+
+    private static float FInverse(float t) => t > 0.20689656f ? t * t * t : 0.12841855f * (t - 0.13793103f);
+
+    private static byte Encode(float linear)
+    {
+        double c = Math.Clamp(linear, 0f, 1f);
+        double v = c <= 0.0031308 ? 12.92 * c : 1.055 * Math.Pow(c, 1 / 2.4) - 0.055;
+        return (byte)Math.Round(v * 255);
+    }
+
     private static float F(float t) =>
         t > 0.008856452f ? MathF.Cbrt(t) : t / 0.12841855f + 0.13793103f;
 

@@ -21,12 +21,12 @@ internal sealed record FitOptions(int Regions, int Superpixels = 1500, int MinAr
     public const int MaxRegions = 300;
 
     /// <summary>
-    /// The settings for a source. A drawing's ink lines are part of its look: bands of ink wide enough
-    /// stay pieces, told from too thin ones by area over outline, and the even, compact regions of
-    /// strong position weighting suit its flat fills. Stray ink is left out of region colours.
+    /// The settings for a source. A drawing becomes even, compact facets (strong position weight,
+    /// a push towards round shapes, edges straightened boldly); its ink lines are too thin to be
+    /// pieces and dissolve into the shapes beside them, and stray ink is left out of region colours.
     /// </summary>
     public static FitOptions ForSource(int regions, string path) => SourceImage.IsDrawing(path)
-        ? new FitOptions(regions) { LineArt = true, Refine = false, MinThickness = 0, MinOutlineRatio = 5, Compactness = 20, ShapeWeight = 0 }
+        ? new FitOptions(regions) { LineArt = true, Refine = false, MinThickness = 11, MinOutlineRatio = 5, Compactness = 20, ShapeWeight = 2, Tolerance = 8, FlatTolerance = 16 }
         : new FitOptions(regions);
 
     public Thinness Thinness => new(MinThickness, MinOutlineRatio);
@@ -46,7 +46,7 @@ internal sealed record FitOptions(int Regions, int Superpixels = 1500, int MinAr
 internal static class PictureFitter
 {
     // Merging aims a little above the minimum so straightening cannot push a region under it.
-    private const double AreaMargin = 1.05;
+    internal const double AreaMargin = 1.05;
     private const int ReadingBand = 96;
 
     // Nearly every region must hold its number; where thin bands leave too many without room, a
@@ -61,17 +61,24 @@ internal static class PictureFitter
     public static FittedPicture Fit(RgbaImage source, FitOptions options) => Fit(source, options, FitProgress.None);
 
     /// <inheritdoc cref="Fit(RgbaImage, FitOptions)"/>
-    public static FittedPicture Fit(RgbaImage source, FitOptions options, FitProgress progress)
+    public static FittedPicture Fit(RgbaImage source, FitOptions options, FitProgress progress) =>
+        WithRetries(options, progress, (o, stage) => FitOnce(source, o, stage));
+
+    /// <summary>A drawing: its own pipeline, with the same retries for room.</summary>
+    public static FittedPicture Fit(DrawingSource source, FitOptions options, FitProgress progress) =>
+        WithRetries(options, progress, (o, stage) => DrawingFitter.FitOnce(source, o, stage));
+
+    private static FittedPicture WithRetries(FitOptions options, FitProgress progress, Func<FitOptions, Action<double>, FittedPicture> FitOnce)
     {
         // Most pictures need one fit; the retries share what is left of the progress bar.
-        const double firstShare = 0.85;
-        var best = FitOnce(source, options, f => progress.At(f * firstShare));
-        double done = firstShare;
+        const double FirstShare = 0.85;
+        var best = FitOnce(options, f => progress.At(f * FirstShare));
+        double done = FirstShare;
         for (double room = Math.Max(FirstRetryRoom, options.MinThickness + 1);
              best.LabelFitShare < MinLabelFitShare && room <= Math.Max(LastRetryRoom, options.MinThickness + 2); room++)
         {
             double start = done, share = (1 - done) / 2;
-            var retry = FitOnce(source, options with { MinThickness = room }, f => progress.At(start + f * share));
+            var retry = FitOnce(options with { MinThickness = room }, f => progress.At(start + f * share));
             done += share;
             if (retry.LabelFitShare > best.LabelFitShare) best = retry;
         }
@@ -103,8 +110,14 @@ internal static class PictureFitter
         var colours = RegionColours.Compute(merged, source, handedOver, options.LineArt);
 
         stage(0.9);
+        return Finish(shapes, colours, size, BorderColour(source), new bool[merged.Count]);
+    }
+
+    /// <summary>Numbers the shapes and places their labels; <paramref name="backdrop"/> (by label) never gets the first numbers.</summary>
+    internal static FittedPicture Finish(RegionShape[] shapes, SKColor[] colours, int size, SKColor border, bool[] backdrop)
+    {
         var prepared = shapes.Select(s => PreparedGeometryFactory.Prepare(s.Polygon)).ToArray();
-        var numbered = Number(shapes, prepared, size);
+        var numbered = Number(shapes, prepared, size, backdrop);
         var regions = new FittedRegion[numbered.Length];
         Parallel.For(0, numbered.Length, i =>
         {
@@ -112,14 +125,19 @@ internal static class PictureFitter
             var (point, fits) = LabelFit.Place(shape, prepared[shape.Label], LabelFit.Digits(i + 1));
             regions[i] = Place(i + 1, shape, colours[shape.Label], point, fits, size);
         });
-        return new FittedPicture(size, regions, BorderColour(source));
+        return new FittedPicture(size, regions, border);
     }
 
+    // The first numbers are the first tiles of the strip, the first pieces a player drags.
+    internal const int FirstTiles = 10;
+
     /// <summary>
-    /// Numbers the regions. Short numbers need less room, so the regions that hold the fewest digits
-    /// get the one- and two-digit numbers; within each digit length the numbers run in reading order.
+    /// Numbers the regions. The first ten go to the roomiest pieces of the subject, in reading order,
+    /// so the strip opens with pieces that are easy to see and grab. After them short numbers need
+    /// less room, so the regions that hold the fewest digits get the two-digit numbers; within each
+    /// digit length the numbers run in reading order.
     /// </summary>
-    private static RegionShape[] Number(RegionShape[] shapes, IPreparedGeometry[] prepared, int size)
+    private static RegionShape[] Number(RegionShape[] shapes, IPreparedGeometry[] prepared, int size, bool[] backdrop)
     {
         int Capacity(RegionShape s)
         {
@@ -127,19 +145,27 @@ internal static class PictureFitter
                 if (LabelFit.Place(s, prepared[s.Label], digits).Fits) return digits;
             return 0;
         }
+        IEnumerable<RegionShape> Reading(IEnumerable<RegionShape> some) => some
+            .OrderBy(s => (int)Math.Floor((size / 2.0 - s.LabelPoint.Y) / ReadingBand))
+            .ThenBy(s => s.LabelPoint.X)
+            .ThenBy(s => s.Label);
+        var first = shapes.OrderBy(s => backdrop[s.Label]).ThenByDescending(s => s.LabelRoom).ThenBy(s => s.Label)
+            .Take(FirstTiles).ToHashSet();
+        var result = new List<RegionShape>(shapes.Length);
+        result.AddRange(Reading(first));
+
         var capacity = new int[shapes.Length];
         Parallel.For(0, shapes.Length, i => capacity[i] = Capacity(shapes[i]));
         var byRoom = shapes.Select((s, i) => (shape: s, capacity: capacity[i]))
+            .Where(t => !first.Contains(t.shape))
             .OrderBy(t => t.capacity).ThenBy(t => t.shape.LabelRoom).ThenBy(t => t.shape.Label)
             .Select(t => t.shape).ToArray();
-        var result = new List<RegionShape>(shapes.Length);
-        for (int start = 0, digits = 1; start < byRoom.Length; digits++)
+        for (int start = 0; start < byRoom.Length;)
         {
-            int end = Math.Min(byRoom.Length, (int)Math.Pow(10, digits) - 1);
-            result.AddRange(byRoom[start..end]
-                .OrderBy(s => (int)Math.Floor((size / 2.0 - s.LabelPoint.Y) / ReadingBand))
-                .ThenBy(s => s.LabelPoint.X)
-                .ThenBy(s => s.Label));
+            // Numbers up to 10^digits - 1 have the same length as the next one given out.
+            int digits = LabelFit.Digits(result.Count + 1);
+            int end = Math.Min(byRoom.Length, (int)Math.Pow(10, digits) - 1 - first.Count);
+            result.AddRange(Reading(byRoom[start..end]));
             start = end;
         }
         return result.ToArray();
@@ -160,7 +186,7 @@ internal static class PictureFitter
     }
 
     /// <summary>Per region: the flat tolerance unless some neighbour differs from it by more than the flat contrast.</summary>
-    private static double[] Tolerances(LabelMap map, LabImage lab, FitOptions options)
+    internal static double[] Tolerances(LabelMap map, LabImage lab, FitOptions options)
     {
         var sums = new double[map.Count * 4];
         var neighbours = new HashSet<(int, int)>();
@@ -185,7 +211,7 @@ internal static class PictureFitter
     }
 
     // A light blur keeps photo grain and SVG hairlines from steering the superpixels.
-    private static RgbaImage Blurred(RgbaImage source)
+    internal static RgbaImage Blurred(RgbaImage source)
     {
         using var bitmap = source.ToBitmap();
         using var image = SKImage.FromBitmap(bitmap);
@@ -197,7 +223,7 @@ internal static class PictureFitter
         return RgbaImage.FromBitmap(result);
     }
 
-    private static SKColor BorderColour(RgbaImage source)
+    internal static SKColor BorderColour(RgbaImage source)
     {
         long r = 0, g = 0, b = 0, n = 0;
         int w = source.Width, h = source.Height;

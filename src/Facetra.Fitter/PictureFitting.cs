@@ -22,8 +22,10 @@ public static class PictureFitting
         var fit = FitOptions.ForSource(regions, path);
         fit.Validate();
         cancel.ThrowIfCancellationRequested();
-        var source = SourceImage.Load(path, PictureSize, framing ?? Framing.Default);
-        return PictureFitter.Fit(source, fit, new FitProgress(progress, cancel));
+        var watch = new FitProgress(progress, cancel);
+        if (SourceImage.IsDrawing(path))
+            return PictureFitter.Fit(SourceImage.LoadDrawing(path, PictureSize, framing ?? Framing.Default), fit, watch);
+        return PictureFitter.Fit(SourceImage.Load(path, PictureSize, framing ?? Framing.Default), fit, watch);
     }
 
     /// <summary>Fits decoded pixels of any size, taken as a photograph: they cover the square.</summary>

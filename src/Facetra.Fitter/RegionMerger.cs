@@ -37,7 +37,8 @@ internal static class RegionMerger
         public double MeanY => Y / Count;
     }
 
-    public static LabelMap Merge(LabelMap map, LabImage image, int maxRegions, int minArea, double compactness, double shapeWeight)
+    /// <param name="locked">Regions (by label of <paramref name="map"/>) that merge only when nothing else is left to merge: features.</param>
+    public static LabelMap Merge(LabelMap map, LabImage image, int maxRegions, int minArea, double compactness, double shapeWeight, bool[]? locked = null)
     {
         // Positions count as colour units per typical region side, as in SLIC's distance.
         double spatial = compactness / Math.Sqrt((double)map.Width * map.Height / maxRegions);
@@ -55,7 +56,7 @@ internal static class RegionMerger
         int undersized = regions.Count(r => r.Count < minArea);
         while (queue.TryDequeue(out var pair, out var key))
         {
-            if (alive <= maxRegions && (undersized == 0 || key.Tier == 2)) break;
+            if (alive <= maxRegions && (undersized == 0 || key.Tier >= 2)) break;
             if (parent[pair.a] != pair.a || parent[pair.b] != pair.b) continue;
             if (regions[pair.a].Version != pair.va || regions[pair.b].Version != pair.vb) continue;
 
@@ -91,7 +92,8 @@ internal static class RegionMerger
             // Two small regions pair up before a small one is swallowed by a large one, which
             // keeps the minimum-size pass from using up the region budget.
             int small = (ra.Count < minArea ? 1 : 0) + (rb.Count < minArea ? 1 : 0);
-            queue.Enqueue((a, b, ra.Version, rb.Version), new MergeKey(2 - small, WardCost(ra, rb, spatialSq) + shapeWeight * Ragged(ra, rb, ra.Neighbours[b]), a, b));
+            int tier = locked != null && (locked[a] || locked[b]) ? 3 : 2 - small;
+            queue.Enqueue((a, b, ra.Version, rb.Version), new MergeKey(tier, WardCost(ra, rb, spatialSq) + shapeWeight * Ragged(ra, rb, ra.Neighbours[b]), a, b));
         }
     }
 

@@ -4,10 +4,13 @@ using Svg.Skia;
 namespace Facetra.Fitter;
 
 /// <summary>How a source is laid on the square picture: its backdrop and how much of the square it fills.</summary>
-public sealed record Framing(SKColor Top, SKColor Bottom, float Fill = 0.9f, float OffsetX = 0, float OffsetY = 0)
+public sealed record Framing(SKColor Top, SKColor Bottom, float Fill = 0.92f, float OffsetX = 0, float OffsetY = 0)
 {
     public static readonly Framing Default = new(new SKColor(0xF4, 0xF1, 0xEC), new SKColor(0xE4, 0xDE, 0xD3));
 }
+
+/// <summary>A drawing laid on its square: the pixels, which of them the drawing covers, and whether it is a full-bleed scene.</summary>
+public sealed record DrawingSource(RgbaImage Image, bool[] Subject, bool Scene);
 
 /// <summary>Loads a raster or SVG source and fits it onto a full-bleed square picture.</summary>
 internal static class SourceImage
@@ -18,16 +21,13 @@ internal static class SourceImage
     public static RgbaImage Load(string path, int size, Framing framing)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"source not found: {path}", path);
+        if (IsDrawing(path)) return LoadDrawing(path, size, framing).Image;
         using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul))
             ?? throw new InvalidOperationException("could not create a drawing surface");
         var canvas = surface.Canvas;
         DrawBackdrop(canvas, size, framing);
-        if (IsDrawing(path)) DrawSvg(canvas, path, size, framing);
-        else
-        {
-            using var raster = DecodeRaster(path, size);
-            DrawRaster(canvas, raster, size);
-        }
+        using var raster = DecodeRaster(path, size);
+        DrawRaster(canvas, raster, size);
         return Snapshot(surface);
     }
 
@@ -57,19 +57,78 @@ internal static class SourceImage
         canvas.DrawRect(0, 0, size, size, paint);
     }
 
-    private static void DrawSvg(SKCanvas canvas, string path, int size, Framing framing)
+    /// <summary>
+    /// A drawing framed by what it draws, not by its page: the drawn pixels' bounds fill
+    /// <see cref="Framing.Fill"/> of the square. A drawing that covers its own bounds (a scene) is
+    /// scaled to cover the square instead, full bleed.
+    /// </summary>
+    public static DrawingSource LoadDrawing(string path, int size, Framing framing)
     {
+        if (!File.Exists(path)) throw new FileNotFoundException($"source not found: {path}", path);
         using var svg = new SKSvg();
         var picture = svg.Load(path) ?? throw new InvalidDataException($"not a readable SVG: {path}");
-        var bounds = picture.CullRect;
-        if (bounds.Width <= 0 || bounds.Height <= 0) throw new InvalidDataException($"SVG has no drawable area: {path}");
-        float scale = size * framing.Fill / Math.Max(bounds.Width, bounds.Height);
-        canvas.Save();
-        canvas.Translate(size / 2f + framing.OffsetX * size, size / 2f + framing.OffsetY * size);
+        var page = picture.CullRect;
+        if (page.Width <= 0 || page.Height <= 0) throw new InvalidDataException($"SVG has no drawable area: {path}");
+
+        // A first pass finds where the drawing puts ink: the page in the middle half, so ink past
+        // the page's edge is found too.
+        float trialScale = size / 2f / Math.Max(page.Width, page.Height);
+        using var trial = RenderLayer(picture, size, trialScale, new SKPoint(page.MidX, page.MidY), SKPoint.Empty);
+        var (inkBounds, covered) = AlphaBounds(trial);
+        if (inkBounds.IsEmpty) throw new InvalidDataException($"SVG draws nothing: {path}");
+        var bounds = new SKRect(
+            page.MidX + (inkBounds.Left - size / 2f) / trialScale, page.MidY + (inkBounds.Top - size / 2f) / trialScale,
+            page.MidX + (inkBounds.Right - size / 2f) / trialScale, page.MidY + (inkBounds.Bottom - size / 2f) / trialScale);
+        bool scene = covered >= SceneCover;
+        float scale = scene
+            ? size / Math.Min(bounds.Width, bounds.Height)
+            : size * framing.Fill / Math.Max(bounds.Width, bounds.Height);
+        using var layer = RenderLayer(picture, size, scale, new SKPoint(bounds.MidX, bounds.MidY),
+            new SKPoint(framing.OffsetX * size, framing.OffsetY * size));
+
+        using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException("could not create a drawing surface");
+        DrawBackdrop(surface.Canvas, size, framing);
+        surface.Canvas.DrawBitmap(layer, 0, 0);
+        var subject = new bool[size * size];
+        var alpha = layer.Bytes;
+        for (int i = 0; i < subject.Length; i++) subject[i] = alpha[i * 4 + 3] >= 128;
+        return new DrawingSource(Snapshot(surface), subject, scene);
+    }
+
+    // Share of its own bounds a drawing must cover to count as a scene rather than a subject on a backdrop.
+    private const double SceneCover = 0.9;
+
+    private static SKBitmap RenderLayer(SKPicture picture, int size, float scale, SKPoint centre, SKPoint offset)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Translate(size / 2f + offset.X, size / 2f + offset.Y);
         canvas.Scale(scale);
-        canvas.Translate(-bounds.MidX, -bounds.MidY);
+        canvas.Translate(-centre.X, -centre.Y);
         canvas.DrawPicture(picture);
-        canvas.Restore();
+        return bitmap;
+    }
+
+    /// <summary>The box around every pixel drawn, and the share of that box drawn solid.</summary>
+    private static (SKRectI Bounds, double Covered) AlphaBounds(SKBitmap layer)
+    {
+        int w = layer.Width, h = layer.Height, left = w, top = h, right = -1, bottom = -1;
+        long solid = 0;
+        var px = layer.Bytes;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                byte a = px[(y * w + x) * 4 + 3];
+                if (a < 8) continue;
+                left = Math.Min(left, x); right = Math.Max(right, x);
+                top = Math.Min(top, y); bottom = Math.Max(bottom, y);
+                if (a >= 128) solid++;
+            }
+        if (right < 0) return (SKRectI.Empty, 0);
+        var box = new SKRectI(left, top, right + 1, bottom + 1);
+        return (box, solid / (double)(box.Width * box.Height));
     }
 
     // Far more pixels than any picture needs would only cost memory; a codec that can decode smaller

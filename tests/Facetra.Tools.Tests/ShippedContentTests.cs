@@ -61,7 +61,8 @@ public sealed class ShippedContentTests
         var content = new GameContent(RepoFiles.Resources);
         var counts = ((IEnumerable<object[]>)PictureIds()).Select(row => content.LoadMesh((string)row[0]).amount).ToList();
         Assert.InRange(counts.Min(), 1, 80);
-        Assert.True(counts.Count(c => c == 300) >= 3, "several pictures use all 300 regions");
+        // Scenes aim at 300; thin leftovers merged away can leave a few short of it.
+        Assert.True(counts.Count(c => c >= 290) >= 3, "several pictures use nearly all 300 regions");
     }
 
     [Fact]

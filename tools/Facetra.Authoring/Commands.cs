@@ -76,10 +76,24 @@ internal static class Commands
         return 0;
     }
 
+    /// <summary>
+    /// A review sheet of the given bundles (four views each), or with <c>--pictures all</c> an overview
+    /// of every shipped picture in catalogue order.
+    /// </summary>
     public static int Sheet(Options o)
     {
-        var dirs = o.Required("pictures").Split(',', StringSplitOptions.RemoveEmptyEntries);
-        string outPath = o.Required("out");
+        string outPath = o.Required("out"), pictures = o.Required("pictures");
+        if (pictures == "all")
+        {
+            string resources = RepoPaths.Resources(o);
+            var manifest = Content.Manifest.Load(Path.Combine(RepoPaths.Content(o), "manifest.json"));
+            o.RejectUnknown();
+            var all = manifest.Pictures.Select(p => Path.Combine(resources, "test", p.Id)).ToList();
+            ContactSheet.WriteOverview(all, outPath);
+            Console.WriteLine($"overview of {all.Count} pictures -> {outPath}");
+            return 0;
+        }
+        var dirs = pictures.Split(',', StringSplitOptions.RemoveEmptyEntries);
         var cipher = MeshCipher.FromResources(RepoPaths.Resources(o));
         o.RejectUnknown();
         ContactSheet.Write(dirs, cipher, outPath);
@@ -95,12 +109,20 @@ internal static class Commands
             ? v : throw new UsageException($"--{name} must be a number, got '{text}'");
     }
 
+    /// <summary>
+    /// Measures a bundle. A shipped picture (its id in the manifest) is measured against its source
+    /// framed as <c>build-all</c> frames it, and <c>--source</c> may then be left out.
+    /// </summary>
     public static int Measure(Options o)
     {
-        string source = o.Required("source"), dir = o.Required("picture");
+        string dir = o.Required("picture"), content = RepoPaths.Content(o);
+        string tid = Path.GetFileName(Path.GetFullPath(dir).TrimEnd(Path.DirectorySeparatorChar));
+        var entry = Content.Manifest.Load(Path.Combine(content, "manifest.json")).Pictures.FirstOrDefault(p => p.Id == tid);
+        string source = o.Optional("source") ?? (entry != null ? Path.Combine(content, entry.Source) : o.Required("source"));
+        var framing = entry != null ? Content.ContentBuilder.FramingOf(entry) : Framing.Default;
         var cipher = MeshCipher.FromResources(RepoPaths.Resources(o));
         o.RejectUnknown();
-        var report = PictureMeasure.Run(source, dir, cipher);
+        var report = PictureMeasure.Run(source, dir, cipher, framing);
         Console.WriteLine(report.ToText());
         return 0;
     }

@@ -58,12 +58,15 @@ internal static class ContentBuilder
 
     public static FittedPicture BuildOne(string contentDir, PictureEntry entry)
     {
-        var framing = new Framing(SKColor.Parse(entry.Backdrop[0]), SKColor.Parse(entry.Backdrop[1]), entry.Fill,
-            entry.Offset.ElementAtOrDefault(0), entry.Offset.ElementAtOrDefault(1));
+        var framing = FramingOf(entry);
         string path = Path.Combine(contentDir, entry.Source);
-        var source = SourceImage.Load(path, PictureSize, framing);
-        return PictureFitter.Fit(source, FitOptions.ForSource(entry.Regions, path));
+        return PictureFitting.Fit(path, entry.Regions, framing: framing);
     }
+
+    /// <summary>How the manifest lays this picture's source on its square.</summary>
+    public static Framing FramingOf(PictureEntry entry) =>
+        new(SKColor.Parse(entry.Backdrop[0]), SKColor.Parse(entry.Backdrop[1]), entry.Fill,
+            entry.Offset.ElementAtOrDefault(0), entry.Offset.ElementAtOrDefault(1));
 
     /// <summary>The catalogue: entries in manifest order with "id", "order" and "bg".</summary>
     public static string CatalogueJson(IReadOnlyList<PictureEntry> pictures)

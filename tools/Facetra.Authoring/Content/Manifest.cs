@@ -13,8 +13,8 @@ internal sealed record PictureEntry
     [JsonPropertyName("bg")] public int Bg { get; init; }
     /// <summary>Top and bottom colour of the backdrop behind an SVG source, "#RRGGBB".</summary>
     [JsonPropertyName("backdrop")] public string[] Backdrop { get; init; } = ["#F4F1EC", "#E4DED3"];
-    /// <summary>Share of the square the SVG's longer side fills.</summary>
-    [JsonPropertyName("fill")] public float Fill { get; init; } = 0.86f;
+    /// <summary>Share of the square the longer side of what the SVG draws fills (a full-bleed scene covers the square).</summary>
+    [JsonPropertyName("fill")] public float Fill { get; init; } = 0.92f;
     [JsonPropertyName("offset")] public float[] Offset { get; init; } = [0, 0];
 }
 

@@ -21,6 +21,34 @@ internal static class ContactSheet
         BundleWriter.SavePng(sheet, outPath);
     }
 
+    /// <summary>
+    /// The whole set at a glance: each bundle's coloured picture with its id and piece count, in
+    /// rows of <see cref="OverviewColumns"/>, in the order given.
+    /// </summary>
+    public static void WriteOverview(IReadOnlyList<string> bundleDirs, string outPath)
+    {
+        const int cell = 320, caption = 28;
+        int rows = (bundleDirs.Count + OverviewColumns - 1) / OverviewColumns;
+        using var sheet = new SKBitmap(new SKImageInfo(cell * OverviewColumns, (cell + caption) * rows, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using var canvas = new SKCanvas(sheet);
+        canvas.Clear(new SKColor(0xF4, 0xF1, 0xEC));
+        using var font = new SKFont(SKTypeface.Default, 18);
+        using var ink = new SKPaint { IsAntialias = true, Color = new SKColor(0x3A, 0x36, 0x30) };
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        for (int k = 0; k < bundleDirs.Count; k++)
+        {
+            string dir = bundleDirs[k], tid = Path.GetFileName(Path.GetFullPath(dir).TrimEnd('/'));
+            float x = k % OverviewColumns * cell, y = k / OverviewColumns * (cell + caption);
+            using var coloured = SKImage.FromEncodedData(Path.Combine(dir, tid + "_C.png"));
+            if (coloured != null) canvas.DrawImage(coloured, SKRect.Create(x + 4, y + 4, cell - 8, cell - 8), sampling);
+            int pieces = Directory.EnumerateFiles(dir, "*.png").Count(f => int.TryParse(Path.GetFileNameWithoutExtension(f), out _));
+            canvas.DrawText($"{tid} · {pieces}", x + 8, y + cell + 18, SKTextAlign.Left, font, ink);
+        }
+        BundleWriter.SavePng(sheet, outPath);
+    }
+
+    private const int OverviewColumns = 8;
+
     private static void DrawRow(SKCanvas canvas, string dir, MeshCipher cipher, int top)
     {
         string tid = Path.GetFileName(Path.GetFullPath(dir).TrimEnd('/'));

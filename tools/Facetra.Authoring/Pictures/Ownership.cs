@@ -66,6 +66,15 @@ internal sealed class Ownership
         return a > 0 && a / _total[py * _size + px] >= 0.5f;
     }
 
+    /// <summary>The pixels (x, y) this piece owns.</summary>
+    public List<(int X, int Y)> OwnedPixels(int index)
+    {
+        var piece = _pieces[index];
+        var owned = new List<(int, int)>();
+        ForEachPixel(piece, (px, py, _) => { if (Owns(index, px, py)) owned.Add((px, py)); });
+        return owned;
+    }
+
     /// <summary>Whether the label box at the number position lies wholly on the region's own pixels.</summary>
     public bool LabelFits(DataPrism.MidPoint p)
     {

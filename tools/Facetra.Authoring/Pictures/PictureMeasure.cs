@@ -6,11 +6,12 @@ using SkiaSharp;
 namespace Facetra.Authoring.Pictures;
 
 internal sealed record MeasureReport(
-    QualityReport Quality, int Regions, double SmallestArea, double LabelFitShare, int DisconnectedRegions)
+    QualityReport Quality, int Regions, double SmallestArea, double LabelFitShare, int DisconnectedRegions, GateReport? Gates)
 {
     public string ToText() => string.Create(CultureInfo.InvariantCulture,
         $"psnr {Quality.Psnr:0.00} dB\nssim {Quality.Ssim:0.000}\ndelta_e76 {Quality.MeanDeltaE:0.00}\n" +
-        $"regions {Regions}\nsmallest_area {SmallestArea:0}\nlabels_fit {LabelFitShare * 100:0.0} %\ndisconnected {DisconnectedRegions}");
+        $"regions {Regions}\nsmallest_area {SmallestArea:0}\nlabels_fit {LabelFitShare * 100:0.0} %\ndisconnected {DisconnectedRegions}")
+        + (Gates == null ? "" : "\n" + Gates.ToText());
 }
 
 /// <summary>
@@ -20,16 +21,20 @@ internal sealed record MeasureReport(
 /// </summary>
 internal static class PictureMeasure
 {
-    public static MeasureReport Run(string sourcePath, string bundleDir, MeshCipher cipher)
+    /// <summary>The bundle against its source laid out with <paramref name="framing"/> (a shipped picture's own, from the manifest).</summary>
+    public static MeasureReport Run(string sourcePath, string bundleDir, MeshCipher cipher, Framing framing)
     {
         string tid = Path.GetFileName(Path.GetFullPath(bundleDir).TrimEnd(Path.DirectorySeparatorChar));
         var coloured = LoadRgba(Path.Combine(bundleDir, tid + "_C.png"));
-        var source = SourceImage.Load(sourcePath, coloured.Width, Framing.Default);
+        var source = SourceImage.Load(sourcePath, coloured.Width, framing);
         var quality = Quality.Compare(source, coloured);
 
         var mesh = new DataPrism();
         mesh.Load(tid, Facetra.Engine.Json.JsonData.Parse(cipher.Decipher(File.ReadAllBytes(Path.Combine(bundleDir, tid + "_J.bytes")))));
         var ownership = Ownership.FromPieces(mesh, bundleDir, coloured.Width);
+        var gates = SourceImage.IsDrawing(sourcePath)
+            ? PictureGates.Measure(tid, SourceImage.LoadDrawing(sourcePath, coloured.Width, framing), framing, mesh, ownership, coloured)
+            : null;
 
         double smallest = double.MaxValue;
         int fits = 0, disconnected = 0;
@@ -40,7 +45,7 @@ internal static class PictureMeasure
             if (!ownership.IsConnected(p)) disconnected++;
         }
         return new MeasureReport(quality, mesh.amount, mesh.amount == 0 ? 0 : smallest,
-            mesh.amount == 0 ? 0 : (double)fits / mesh.amount, disconnected);
+            mesh.amount == 0 ? 0 : (double)fits / mesh.amount, disconnected, gates);
     }
 
     internal static RgbaImage LoadRgba(string path)

@@ -1,0 +1,180 @@
+using SkiaSharp;
+
+namespace Facetra.Fitter;
+
+/// <summary>
+/// Polygon art from a flat drawing: the subject is cut into compact facets and shaded by a soft
+/// relief light, its small features each keep a facet of their own colour, and the backdrop gets a
+/// few large calm pieces cut like slices around the subject.
+/// </summary>
+internal static class DrawingFitter
+{
+    // About this much of the subject per facet leaves room for a three-digit number in nearly all of them.
+    private const double AreaPerFacet = 3000;
+    // The backdrop's few calm pieces: eight slices, fewer for a picture of few pieces.
+    private const int BackdropSlices = 8, MinBackdropSlices = 4, PiecesPerSlice = 15;
+    // A feature's facet: a disc this wide at least around the feature, so its number fits.
+    private const double FeatureRadius = 25;
+    private const double MaxFeatureShare = 0.25;
+
+    public static FittedPicture FitOnce(DrawingSource source, FitOptions options, Action<double> stage)
+    {
+        options.Validate();
+        var image = source.Image;
+        int size = image.Width;
+        var lab = LabImage.FromRgba(PictureFitter.Blurred(image));
+        var parts = DrawingParts.Find(LabImage.FromRgba(image));
+        int subjectArea = source.Subject.Count(s => s);
+        int count = source.Scene ? options.Regions
+            : Math.Clamp((int)Math.Round(subjectArea / AreaPerFacet) + BackdropSlices, Math.Min(options.Regions, 20), options.Regions);
+        int slices = Math.Clamp(count / PiecesPerSlice, MinBackdropSlices, BackdropSlices);
+        stage(0.15);
+
+        var superpixels = Slic.Segment(lab, options.Superpixels);
+        stage(0.3);
+        var features = ChooseFeatures(parts.Features, count);
+        var featureOf = FeatureDiscs(features, size);
+        var seeded = source.Scene ? Overlay(superpixels, featureOf)
+            : Overlay(BackdropSlicesOf(superpixels, source.Subject, size, slices), featureOf);
+
+        int minArea = (int)(options.MinArea * PictureFitter.AreaMargin);
+        var merge = (LabelMap map, int wanted) => RegionMerger.Merge(map, lab, wanted, minArea, options.Compactness, options.ShapeWeight, Locked(map, featureOf));
+        var trial = merge(seeded, count);
+        int thin = ThinRegions.Count(trial, options.Thinness);
+        var generous = thin == 0 ? trial : merge(seeded, Math.Min(seeded.Count, count + thin));
+        var dissolved = ThinRegions.Dissolve(generous, lab, options.Thinness, options.JoinContrast, out var handedOver);
+        var merged = merge(dissolved, count);
+        stage(0.5);
+        // Relaxing can split a facet of a winding part in two and leaves ink lines as they were:
+        // thin leftovers dissolve again and merging restores the count.
+        var relaxed = FacetRelaxation.Relax(merged, parts, source.Subject, Locked(merged, featureOf));
+        relaxed = ThinRegions.Dissolve(relaxed, lab, options.Thinness, options.JoinContrast, out var handedOverAgain);
+        for (int i = 0; i < handedOver.Length; i++) handedOver[i] |= handedOverAgain[i];
+        merged = merge(relaxed, count);
+        stage(0.6);
+
+        var rings = BoundaryTracer.Trace(merged);
+        var shapes = RegionShapes.Build(rings, size, PictureFitter.Tolerances(merged, lab, options), options.MinArea);
+        stage(0.8);
+
+        var colours = RegionColours.Compute(merged, image, handedOver, options.LineArt);
+        var backdrop = BackdropRegions(merged, source.Subject);
+        var keep = (bool[])backdrop.Clone();
+        var discs = Locked(merged, featureOf);
+        foreach (var f in features)
+        {
+            // A disc that had to merge into a larger region keeps that region's own colour.
+            int r = merged.Labels[(int)f.Y * size + (int)f.X];
+            if (!discs[r]) continue;
+            var (cr, cg, cb) = ColorSpace.LabToSrgb(f.Colour.L, f.Colour.A, f.Colour.B);
+            colours[r] = new SKColor(cr, cg, cb);
+            keep[r] = true;
+        }
+        ReliefLight.Shade(merged, parts, colours, keep);
+        stage(0.9);
+        return PictureFitter.Finish(shapes, colours, size, PictureFitter.BorderColour(image), backdrop);
+    }
+
+    /// <summary>The features that get a facet: the largest and most distinct first, no two discs overlapping, a share of the count at most.</summary>
+    private static List<Feature> ChooseFeatures(IReadOnlyList<Feature> found, int count)
+    {
+        var chosen = new List<Feature>();
+        int limit = (int)(count * MaxFeatureShare);
+        foreach (var f in found.OrderByDescending(f => f.Area).ThenBy(f => f.Y).ThenBy(f => f.X))
+        {
+            if (chosen.Count >= limit) break;
+            double reach = 2 * DiscRadius(f) + 4;
+            if (chosen.All(c => (c.X - f.X) * (c.X - f.X) + (c.Y - f.Y) * (c.Y - f.Y) >= reach * reach)) chosen.Add(f);
+        }
+        return chosen;
+    }
+
+    private static double DiscRadius(Feature f) => Math.Max(FeatureRadius, Math.Sqrt(f.Area / Math.PI) + 4);
+
+    /// <summary>Per pixel, which chosen feature's disc it lies in, or -1.</summary>
+    private static int[] FeatureDiscs(List<Feature> features, int size)
+    {
+        var of = new int[size * size];
+        Array.Fill(of, -1);
+        for (int k = 0; k < features.Count; k++)
+        {
+            var f = features[k];
+            double r = DiscRadius(f);
+            for (int y = Math.Max(0, (int)(f.Y - r)); y <= Math.Min(size - 1, (int)(f.Y + r)); y++)
+                for (int x = Math.Max(0, (int)(f.X - r)); x <= Math.Min(size - 1, (int)(f.X + r)); x++)
+                    if ((x - f.X) * (x - f.X) + (y - f.Y) * (y - f.Y) <= r * r) of[y * size + x] = k;
+        }
+        return of;
+    }
+
+    /// <summary>The feature discs laid over the regions as regions of their own, every label one patch.</summary>
+    private static LabelMap Overlay(LabelMap map, int[] featureOf)
+    {
+        var labels = new int[map.Labels.Length];
+        for (int i = 0; i < labels.Length; i++) labels[i] = featureOf[i] >= 0 ? map.Count + featureOf[i] : map.Labels[i];
+        return Slic.EnforceConnectivity(labels, map.Width, map.Height, 64);
+    }
+
+    /// <summary>Regions whose pixels lie mostly in a feature disc.</summary>
+    private static bool[] Locked(LabelMap map, int[] featureOf)
+    {
+        var inDisc = new int[map.Count];
+        var total = new int[map.Count];
+        for (int i = 0; i < map.Labels.Length; i++)
+        {
+            total[map.Labels[i]]++;
+            if (featureOf[i] >= 0) inDisc[map.Labels[i]]++;
+        }
+        return inDisc.Select((d, r) => d * 2 > total[r]).ToArray();
+    }
+
+    /// <summary>
+    /// Superpixels mostly off the subject join the slice of the backdrop their centre lies in, slices
+    /// cut like a cake around the subject's centre; a slice the subject splits becomes one region per patch.
+    /// </summary>
+    private static LabelMap BackdropSlicesOf(LabelMap superpixels, bool[] subject, int size, int slices)
+    {
+        int n = superpixels.Count;
+        var on = new int[n];
+        var total = new int[n];
+        var sx = new double[n];
+        var sy = new double[n];
+        double cx = 0, cy = 0, k = 0;
+        for (int i = 0; i < subject.Length; i++)
+        {
+            int s = superpixels.Labels[i], x = i % size, y = i / size;
+            total[s]++; sx[s] += x; sy[s] += y;
+            if (!subject[i]) continue;
+            on[s]++; cx += x; cy += y; k++;
+        }
+        if (k == 0) { cx = cy = size / 2.0; k = 1; }
+        cx /= k; cy /= k;
+        var slice = new int[n];
+        for (int s = 0; s < n; s++)
+        {
+            if (on[s] * 2 >= total[s]) { slice[s] = -1; continue; }
+            double angle = Math.Atan2(sy[s] / total[s] - cy, sx[s] / total[s] - cx) + Math.PI;
+            slice[s] = Math.Min(slices - 1, (int)(angle / (2 * Math.PI) * slices));
+        }
+        var labels = new int[superpixels.Labels.Length];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            int s = superpixels.Labels[i];
+            labels[i] = slice[s] >= 0 ? n + slice[s] : s;
+        }
+        return Slic.EnforceConnectivity(labels, size, size, 64);
+    }
+
+    /// <summary>Regions mostly off the subject.</summary>
+    private static bool[] BackdropRegions(LabelMap map, bool[] subject)
+    {
+        var on = new int[map.Count];
+        var total = new int[map.Count];
+        for (int i = 0; i < subject.Length; i++)
+        {
+            total[map.Labels[i]]++;
+            if (subject[i]) on[map.Labels[i]]++;
+        }
+        return on.Select((o, r) => o * 2 < total[r]).ToArray();
+    }
+}

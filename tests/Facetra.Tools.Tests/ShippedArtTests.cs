@@ -1,0 +1,53 @@
+using Facetra.Authoring.Content;
+using Facetra.Authoring.Pictures;
+using Facetra.Fitter;
+
+namespace Facetra.Tools.Tests;
+
+/// <summary>
+/// The gates every shipped picture must pass, measured through the game's loaders against the
+/// source framed as the build frames it. All pictures are measured once, in parallel.
+/// </summary>
+public sealed class ShippedArtTests
+{
+    private static readonly Lazy<IReadOnlyDictionary<string, GateReport>> Reports = new(MeasureAll);
+
+    private static IReadOnlyDictionary<string, GateReport> MeasureAll()
+    {
+        var manifest = Manifest.Load(Path.Combine(RepoFiles.Content, "manifest.json"));
+        var content = new GameContent(RepoFiles.Resources);
+        var meshes = manifest.Pictures.ToDictionary(p => p.Id, p => content.LoadMesh(p.Id));
+        var reports = new System.Collections.Concurrent.ConcurrentDictionary<string, GateReport>();
+        Parallel.ForEach(manifest.Pictures, entry =>
+        {
+            string dir = Path.Combine(RepoFiles.Resources, "test", entry.Id);
+            var framing = ContentBuilder.FramingOf(entry);
+            var coloured = PictureMeasure.LoadRgba(Path.Combine(dir, entry.Id + "_C.png"));
+            var source = SourceImage.LoadDrawing(Path.Combine(RepoFiles.Content, entry.Source), coloured.Width, framing);
+            var ownership = Ownership.FromPieces(meshes[entry.Id], dir, coloured.Width);
+            reports[entry.Id] = PictureGates.Measure(entry.Id, source, framing, meshes[entry.Id], ownership, coloured);
+        });
+        return reports;
+    }
+
+    public static TheoryData<string> PictureIds() => ShippedContentTests.PictureIds();
+
+    [Theory]
+    [MemberData(nameof(PictureIds))]
+    public void Pieces_show_the_picture_and_the_strip_opens_with_pieces_easy_to_grab(string tid)
+    {
+        var report = Reports.Value[tid];
+        Assert.True(report.BackdropShare <= 0.25, $"{tid}: {report.BackdropPieces} of {report.Pieces} pieces are backdrop");
+        Assert.True(report.ThinFirstTiles.Count == 0, $"{tid}: first tiles too thin to grab: {string.Join(", ", report.ThinFirstTiles)}");
+    }
+
+    [Fact]
+    public void Backdrop_is_a_small_share_of_the_set_and_scenes_fill_their_square()
+    {
+        var all = Reports.Value.Values.ToList();
+        double share = all.Sum(r => r.BackdropPieces) / (double)all.Sum(r => r.Pieces);
+        Assert.True(share <= 0.15, $"backdrop pieces are {share:P1} of the set");
+        Assert.True(all.Count >= 60, $"{all.Count} pictures");
+        Assert.True(all.Count(r => r.SubjectCover >= 0.999) >= 10, "at least ten full-bleed scenes");
+    }
+}

@@ -1,0 +1,102 @@
+using System.Globalization;
+using Facetra.Data;
+using Facetra.Fitter;
+using SkiaSharp;
+
+namespace Facetra.Authoring.Pictures;
+
+/// <summary>What makes a shipped picture worth finishing, measured on its bundle against its framed source.</summary>
+internal sealed record GateReport(
+    string Id, int Pieces, int BackdropPieces, double SubjectCover, int Features, int FeaturesKept,
+    double MeanDeltaE, double WorstPieceDeltaE, int WorstPiece, IReadOnlyList<int> ThinFirstTiles)
+{
+    public double BackdropShare => Pieces == 0 ? 0 : BackdropPieces / (double)Pieces;
+
+    public string ToText() => string.Create(CultureInfo.InvariantCulture,
+        $"backdrop_pieces {BackdropPieces} of {Pieces} ({BackdropShare * 100:0.0} %)\nsubject_cover {SubjectCover * 100:0.0} %\n" +
+        $"features_kept {FeaturesKept} of {Features}\ndelta_e76 {MeanDeltaE:0.00}\nworst_piece_delta_e {WorstPieceDeltaE:0.0} (piece {WorstPiece})\n" +
+        $"thin_first_tiles {(ThinFirstTiles.Count == 0 ? "none" : string.Join(", ", ThinFirstTiles))}");
+}
+
+/// <summary>
+/// The gates: backdrop pieces (within Delta E 6 of the backdrop at their place), how much of the
+/// square the subject covers, which features of the source keep pieces of their colour, how far
+/// the colours are from the source, and whether the first tiles of the strip are easy to grab.
+/// </summary>
+internal static class PictureGates
+{
+    public const double BackdropDistance = 6, FeatureMatch = 15;
+    // A first tile must hold a disc this wide: no sliver or stroke.
+    public const double FirstTileRadius = 14;
+
+    public static GateReport Measure(string tid, DrawingSource source, Framing framing, DataPrism mesh, Ownership ownership, RgbaImage coloured)
+    {
+        int size = coloured.Width;
+        var sourceLab = LabImage.FromRgba(source.Image);
+        var colouredLab = LabImage.FromRgba(coloured);
+        var parts = DrawingParts.Find(sourceLab);
+        var features = parts.Features;
+
+        int backdrop = 0;
+        double worst = 0;
+        int worstPiece = 0;
+        var thinFirst = new List<int>();
+        foreach (var p in mesh.midPointList)
+        {
+            var owned = ownership.OwnedPixels(p.index);
+            if (owned.Count == 0) continue;
+            var colour = Median(owned.Select(q => Lab(colouredLab, q.Y * size + q.X)));
+            var under = Median(owned.Select(q => Lab(sourceLab, q.Y * size + q.X)));
+            double cy = owned.Average(q => q.Y);
+            if (!source.Scene && ColorSpace.DeltaE(colour, BackdropAt(framing, cy / size)) <= BackdropDistance) backdrop++;
+            // A feature's piece shows the feature's colour over more than the feature: it is measured against that.
+            bool featurePiece = features.Any(f => ColorSpace.DeltaE(colour, f.Colour) <= FeatureMatch
+                && ownership.Owns(p.index, (int)f.X, (int)f.Y));
+            double off = ColorSpace.DeltaE(colour, under);
+            if (!featurePiece && off > worst) { worst = off; worstPiece = p.index; }
+            if (p.index <= 10 && InscribedRadius(owned) < FirstTileRadius) thinFirst.Add(p.index);
+        }
+
+        var featureIndex = new Dictionary<int, int>();
+        for (int k = 0; k < parts.Features.Count; k++) featureIndex[parts.Features[k].Part] = k;
+        var matched = new int[parts.Features.Count];
+        for (int i = 0; i < parts.PartOf.Length; i++)
+            if (featureIndex.TryGetValue(parts.PartOf[i], out int k)
+                && ColorSpace.DeltaE(Lab(colouredLab, i), parts.Features[k].Colour) <= FeatureMatch) matched[k]++;
+        int kept = parts.Features.Select((f, k) => matched[k] * 2 > f.Area).Count(x => x);
+
+        double cover = source.Scene ? 1 : source.Subject.Count(s => s) / (double)source.Subject.Length;
+        return new GateReport(tid, mesh.amount, backdrop, cover, parts.Features.Count, kept,
+            Quality.MeanDeltaE(source.Image, coloured), worst, worstPiece, thinFirst);
+    }
+
+    private static (float L, float A, float B) Lab(LabImage image, int i) => (image.L[i], image.A[i], image.B[i]);
+
+    private static (float L, float A, float B) Median(IEnumerable<(float L, float A, float B)> colours)
+    {
+        var list = colours.ToList();
+        float Mid(Func<(float L, float A, float B), float> channel)
+        {
+            var values = list.Select(channel).Order().ToList();
+            return values[values.Count / 2];
+        }
+        return (Mid(c => c.L), Mid(c => c.A), Mid(c => c.B));
+    }
+
+    private static (float L, float A, float B) BackdropAt(Framing framing, double t)
+    {
+        byte Mix(byte a, byte b) => (byte)Math.Round(a + (b - a) * Math.Clamp(t, 0, 1));
+        return ColorSpace.SrgbToLab(Mix(framing.Top.Red, framing.Bottom.Red), Mix(framing.Top.Green, framing.Bottom.Green), Mix(framing.Top.Blue, framing.Bottom.Blue));
+    }
+
+    /// <summary>The radius of the widest disc inside the pixels, in pixels.</summary>
+    private static double InscribedRadius(List<(int X, int Y)> pixels)
+    {
+        int left = pixels.Min(p => p.X) - 1, top = pixels.Min(p => p.Y) - 1;
+        int w = pixels.Max(p => p.X) - left + 2, h = pixels.Max(p => p.Y) - top + 2;
+        var inside = new int[w * h];
+        foreach (var (x, y) in pixels) inside[(y - top) * w + x - left] = 1;
+        var depth = DrawingParts.ChamferDepth(inside, w);
+        return inside.Select((v, i) => v == 1 ? depth[i] : 0).Max() / 3.0;
+    }
+}
