@@ -21,7 +21,8 @@ internal static class RegionShapes
         for (int r = 0; r < rings.Length; r++) polygons[r] = ToPolygon(rings[r], size);
 
         // Straightening may shave a region below the minimum; such regions are redone with their
-        // edges kept nearly as traced (an edge takes the smaller tolerance of its two sides).
+        // edges kept closer to the trace (an edge takes the smaller tolerance of its two sides), but
+        // never so close that the pixel stair steps come back.
         tolerances = (double[])tolerances.Clone();
         var simplified = Simplify(polygons, tolerances);
         for (int attempt = 0; attempt < 3; attempt++)
@@ -29,7 +30,7 @@ internal static class RegionShapes
             var small = Enumerable.Range(0, simplified.Length)
                 .Where(r => simplified[r].Area < minArea && polygons[r].Area >= minArea).ToList();
             if (small.Count == 0) break;
-            foreach (int r in small) tolerances[r] = Math.Min(tolerances[r], 1.0) / (attempt + 1);
+            foreach (int r in small) tolerances[r] = Math.Min(tolerances[r], MaxRedoTolerance - attempt * RedoStep);
             simplified = Simplify(polygons, tolerances);
         }
         var shapes = new RegionShape[rings.Length];
@@ -43,13 +44,22 @@ internal static class RegionShapes
         return shapes;
     }
 
-    /// <summary>Simplifies the coverage; falls back to finer tolerances if any region would break.</summary>
+    // A tolerance of a pixel and a half still takes out one-pixel stair steps.
+    private const double MaxRedoTolerance = 3.0, RedoStep = 0.75;
+
+    /// <summary>
+    /// Simplifies the coverage; a region that would break is simplified again with half its
+    /// tolerance, the others keep theirs, and as a last resort the coverage stays as traced.
+    /// </summary>
     private static Geometry[] Simplify(Geometry[] polygons, double[] tolerances)
     {
-        for (double scale = 1; scale >= 0.1; scale /= 2)
+        var tolerance = (double[])tolerances.Clone();
+        for (int round = 0; round < 6; round++)
         {
-            var result = CoverageSimplifier.Simplify(polygons, tolerances.Select(t => t * scale).ToArray());
-            if (result.AsParallel().All(g => g is Polygon { IsEmpty: false, IsValid: true })) return result;
+            var result = CoverageSimplifier.Simplify(polygons, tolerance);
+            var broken = Enumerable.Range(0, result.Length).Where(r => result[r] is not Polygon { IsEmpty: false, IsValid: true }).ToList();
+            if (broken.Count == 0) return result;
+            foreach (int r in broken) tolerance[r] = round == 4 ? 0 : tolerance[r] / 2;
         }
         return polygons;
     }

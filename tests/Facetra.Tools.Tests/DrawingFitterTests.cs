@@ -1,0 +1,98 @@
+using System.Globalization;
+using Facetra.Authoring.Content;
+using Facetra.Fitter;
+using SkiaSharp;
+
+namespace Facetra.Tools.Tests;
+
+/// <summary>Drawings become polygon art: straight facets, lit shades, kept features, a small backdrop.</summary>
+public sealed class DrawingFitterTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("drawing").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    // An orange disc with three small dark spots, on an empty page larger than the drawing.
+    private const string SpottedDisc = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="400" height="400" viewBox="0 0 400 400">
+          <circle cx="200" cy="200" r="120" fill="#E8892B"/>
+          <circle cx="160" cy="160" r="3" fill="#1E1A18"/>
+          <circle cx="240" cy="160" r="3" fill="#1E1A18"/>
+          <circle cx="200" cy="250" r="3" fill="#2A3FB0"/>
+        </svg>
+        """;
+
+    private FittedPicture FitSpottedDisc(int regions)
+    {
+        string path = Path.Combine(_dir, "disc.svg");
+        File.WriteAllText(path, SpottedDisc);
+        return PictureFitting.Fit(path, regions);
+    }
+
+    [Fact]
+    public void The_subject_fills_the_square_and_the_backdrop_gets_a_few_pieces_that_never_open_the_strip()
+    {
+        var picture = FitSpottedDisc(120);
+        using var coloured = Coloured(picture);
+        // The disc is framed by what it draws: its diameter spans most of the square.
+        var fill = new SKColor(0xE8, 0x89, 0x2B);
+        Assert.True(Near(coloured.GetPixel(512, 70), fill, 15), $"top of the disc shows {coloured.GetPixel(512, 70)}");
+        Assert.True(Near(coloured.GetPixel(70, 512), fill, 15), $"left of the disc shows {coloured.GetPixel(70, 512)}");
+
+        var backdrop = picture.Regions.Where(r => Near(r.Color, Framing.Default.Top, 12) || Near(r.Color, Framing.Default.Bottom, 12)).ToList();
+        Assert.InRange(backdrop.Count, 1, 8);
+        Assert.All(picture.Regions.Take(10), r => Assert.DoesNotContain(r, backdrop));
+    }
+
+    [Fact]
+    public void Small_spots_keep_a_piece_of_their_own_colour_and_flat_fills_are_shaded_a_little()
+    {
+        var picture = FitSpottedDisc(120);
+        using var coloured = Coloured(picture);
+        // The spots' centres in the square: the disc (240 units) fills 92 % of 1024 px.
+        double scale = 1024 * 0.92 / 240;
+        (int X, int Y) At(double x, double y) => ((int)(512 + (x - 200) * scale), (int)(512 + (y - 200) * scale));
+        foreach (var (x, y, colour) in new[] { (160.0, 160.0, new SKColor(0x1E, 0x1A, 0x18)), (240, 160, new SKColor(0x1E, 0x1A, 0x18)), (200, 250, new SKColor(0x2A, 0x3F, 0xB0)) })
+        {
+            var p = At(x, y);
+            Assert.True(Near(coloured.GetPixel(p.X, p.Y), colour, 15), $"spot at {x},{y} shows {coloured.GetPixel(p.X, p.Y)}");
+        }
+
+        var fill = new SKColor(0xE8, 0x89, 0x2B);
+        var shades = picture.Regions.Where(r => Near(r.Color, fill, 12)).Select(r => r.Color).Distinct().ToList();
+        Assert.True(shades.Count >= 5, $"{shades.Count} shades of the fill");
+    }
+
+    [Theory]
+    [InlineData("1007")]
+    [InlineData("1017")]
+    public void Edges_are_straight_with_no_pixel_stair_steps(string tid)
+    {
+        var entry = Manifest.Load(Path.Combine(RepoFiles.Content, "manifest.json")).Pictures.Single(p => p.Id == tid);
+        var picture = PictureFitting.Fit(Path.Combine(RepoFiles.Content, entry.Source), entry.Regions, framing: ContentBuilder.FramingOf(entry));
+        foreach (var region in picture.Regions)
+        {
+            var c = region.Shape.Polygon.ExteriorRing.Coordinates;
+            int n = c.Length - 1;
+            for (int i = 0; i < n; i++)
+            {
+                bool stairs = Enumerable.Range(0, 3).All(k => c[(i + k) % n].Distance(c[(i + k + 1) % n]) < 3);
+                Assert.False(stairs, string.Create(CultureInfo.InvariantCulture, $"{tid} region {region.Index}: stair steps at {c[i].X:0},{c[i].Y:0}"));
+            }
+        }
+    }
+
+    private static SKBitmap Coloured(FittedPicture picture)
+    {
+        string dir = Directory.CreateTempSubdirectory("coloured").FullName;
+        try
+        {
+            BundleWriter.Write(picture, "1", dir, []);
+            return SKBitmap.Decode(Path.Combine(dir, "1_C.png"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    private static bool Near(SKColor a, SKColor b, double deltaE) =>
+        ColorSpace.DeltaE(ColorSpace.SrgbToLab(a.Red, a.Green, a.Blue), ColorSpace.SrgbToLab(b.Red, b.Green, b.Blue)) <= deltaE;
+}
