@@ -68,17 +68,17 @@ internal static class PictureFitter
     public static FittedPicture Fit(DrawingSource source, FitOptions options, FitProgress progress) =>
         WithRetries(options, progress, (o, stage) => DrawingFitter.FitOnce(source, o, stage));
 
-    private static FittedPicture WithRetries(FitOptions options, FitProgress progress, Func<FitOptions, Action<double>, FittedPicture> FitOnce)
+    private static FittedPicture WithRetries(FitOptions options, FitProgress progress, Func<FitOptions, Action<double>, FittedPicture> fitOnce)
     {
         // Most pictures need one fit; the retries share what is left of the progress bar.
-        const double FirstShare = 0.85;
-        var best = FitOnce(options, f => progress.At(f * FirstShare));
-        double done = FirstShare;
+        const double firstShare = 0.85;
+        var best = fitOnce(options, f => progress.At(f * firstShare));
+        double done = firstShare;
         for (double room = Math.Max(FirstRetryRoom, options.MinThickness + 1);
              best.LabelFitShare < MinLabelFitShare && room <= Math.Max(LastRetryRoom, options.MinThickness + 2); room++)
         {
             double start = done, share = (1 - done) / 2;
-            var retry = FitOnce(options with { MinThickness = room }, f => progress.At(start + f * share));
+            var retry = fitOnce(options with { MinThickness = room }, f => progress.At(start + f * share));
             done += share;
             if (retry.LabelFitShare > best.LabelFitShare) best = retry;
         }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Facetra.Data;
 using Facetra.Fitter;
-using SkiaSharp;
 
 namespace Facetra.Authoring.Pictures;
 
