@@ -53,7 +53,7 @@ internal static class DrawingFitter
         stage(0.6);
 
         var rings = BoundaryTracer.Trace(merged);
-        var shapes = RegionShapes.Build(rings, size, PictureFitter.Tolerances(merged, lab, options), options.MinArea);
+        var shapes = RegionShapes.Build(rings, size, PictureFitter.Tolerances(merged, lab, options), options.MinArea, straight: true);
         stage(0.8);
 
         var colours = BodyColours(merged, image, parts);

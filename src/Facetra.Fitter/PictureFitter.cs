@@ -110,11 +110,15 @@ internal static class PictureFitter
         var colours = RegionColours.Compute(merged, source, handedOver, options.LineArt);
 
         stage(0.9);
-        return Finish(shapes, colours, size, BorderColour(source), new bool[merged.Count]);
+        // A photograph's regions all hold a square for a finger, so its tightest can open the strip.
+        return Finish(shapes, colours, size, BorderColour(source), backdrop: null);
     }
 
-    /// <summary>Numbers the shapes and places their labels; <paramref name="backdrop"/> (by label) never gets the first numbers.</summary>
-    internal static FittedPicture Finish(RegionShape[] shapes, SKColor[] colours, int size, SKColor border, bool[] backdrop)
+    /// <summary>
+    /// Numbers the shapes and places their labels. With <paramref name="backdrop"/> (by label), the
+    /// first numbers go to pieces of the subject wide enough to grab, never to the backdrop.
+    /// </summary>
+    internal static FittedPicture Finish(RegionShape[] shapes, SKColor[] colours, int size, SKColor border, bool[]? backdrop)
     {
         var prepared = shapes.Select(s => PreparedGeometryFactory.Prepare(s.Polygon)).ToArray();
         var numbered = Number(shapes, prepared, size, backdrop);
@@ -130,14 +134,16 @@ internal static class PictureFitter
 
     // The first numbers are the first tiles of the strip, the first pieces a player drags.
     internal const int FirstTiles = 10;
+    // The radius of the disc a first tile must hold: no sliver or stroke.
+    internal const double FirstTileRoom = 16;
 
     /// <summary>
-    /// Numbers the regions. The first ten go to the roomiest pieces of the subject, in reading order,
-    /// so the strip opens with pieces that are easy to see and grab. After them short numbers need
+    /// Numbers the regions. The first ten go to pieces of the subject wide enough to see and grab, in
+    /// reading order, so the strip never opens with slivers or strokes. After them short numbers need
     /// less room, so the regions that hold the fewest digits get the two-digit numbers; within each
     /// digit length the numbers run in reading order.
     /// </summary>
-    private static RegionShape[] Number(RegionShape[] shapes, IPreparedGeometry[] prepared, int size, bool[] backdrop)
+    private static RegionShape[] Number(RegionShape[] shapes, IPreparedGeometry[] prepared, int size, bool[]? backdrop)
     {
         int Capacity(RegionShape s)
         {
@@ -149,13 +155,17 @@ internal static class PictureFitter
             .OrderBy(s => (int)Math.Floor((size / 2.0 - s.LabelPoint.Y) / ReadingBand))
             .ThenBy(s => s.LabelPoint.X)
             .ThenBy(s => s.Label);
-        var first = shapes.OrderBy(s => backdrop[s.Label]).ThenByDescending(s => s.LabelRoom).ThenBy(s => s.Label)
-            .Take(FirstTiles).ToHashSet();
+        var capacity = new int[shapes.Length];
+        Parallel.For(0, shapes.Length, i => capacity[i] = Capacity(shapes[i]));
+        // Pieces with room for a finger but the least room to spare: the roomier ones keep room for longer numbers.
+        var first = backdrop == null ? [] : shapes.Select((s, i) => (shape: s, capacity: capacity[i]))
+            .OrderBy(t => backdrop[t.shape.Label] || t.shape.LabelRoom < FirstTileRoom)
+            .ThenBy(t => t.shape.LabelRoom < FirstTileRoom ? -t.shape.LabelRoom : 0)
+            .ThenBy(t => t.capacity).ThenBy(t => t.shape.LabelRoom).ThenBy(t => t.shape.Label)
+            .Take(FirstTiles).Select(t => t.shape).ToHashSet();
         var result = new List<RegionShape>(shapes.Length);
         result.AddRange(Reading(first));
 
-        var capacity = new int[shapes.Length];
-        Parallel.For(0, shapes.Length, i => capacity[i] = Capacity(shapes[i]));
         var byRoom = shapes.Select((s, i) => (shape: s, capacity: capacity[i]))
             .Where(t => !first.Contains(t.shape))
             .OrderBy(t => t.capacity).ThenBy(t => t.shape.LabelRoom).ThenBy(t => t.shape.Label)

@@ -15,7 +15,11 @@ internal static class RegionShapes
 {
     private static readonly GeometryFactory Factory = new();
 
-    public static RegionShape[] Build(List<List<(double X, double Y)>>[] rings, int size, double[] tolerances, double minArea)
+    /// <param name="straight">
+    /// Drawings: a region that breaks or shrinks is redone on its own and never with its pixel stair
+    /// steps. Photographs keep their finest fallback, which follows the colour more closely.
+    /// </param>
+    public static RegionShape[] Build(List<List<(double X, double Y)>>[] rings, int size, double[] tolerances, double minArea, bool straight = false)
     {
         var polygons = new Geometry[rings.Length];
         for (int r = 0; r < rings.Length; r++) polygons[r] = ToPolygon(rings[r], size);
@@ -24,14 +28,15 @@ internal static class RegionShapes
         // edges kept closer to the trace (an edge takes the smaller tolerance of its two sides), but
         // never so close that the pixel stair steps come back.
         tolerances = (double[])tolerances.Clone();
-        var simplified = Simplify(polygons, tolerances);
+        var simplified = straight ? SimplifyEach(polygons, tolerances) : Simplify(polygons, tolerances);
         for (int attempt = 0; attempt < 3; attempt++)
         {
             var small = Enumerable.Range(0, simplified.Length)
                 .Where(r => simplified[r].Area < minArea && polygons[r].Area >= minArea).ToList();
             if (small.Count == 0) break;
-            foreach (int r in small) tolerances[r] = Math.Min(tolerances[r], MaxRedoTolerance - attempt * RedoStep);
-            simplified = Simplify(polygons, tolerances);
+            foreach (int r in small)
+                tolerances[r] = straight ? Math.Min(tolerances[r], MaxRedoTolerance - attempt * RedoStep) : Math.Min(tolerances[r], 1.0) / (attempt + 1);
+            simplified = straight ? SimplifyEach(polygons, tolerances) : Simplify(polygons, tolerances);
         }
         var shapes = new RegionShape[rings.Length];
         Parallel.For(0, rings.Length, r =>
@@ -47,11 +52,22 @@ internal static class RegionShapes
     // A tolerance of a pixel and a half still takes out one-pixel stair steps.
     private const double MaxRedoTolerance = 3.0, RedoStep = 0.75;
 
+    /// <summary>Simplifies the coverage; falls back to finer tolerances if any region would break.</summary>
+    private static Geometry[] Simplify(Geometry[] polygons, double[] tolerances)
+    {
+        for (double scale = 1; scale >= 0.1; scale /= 2)
+        {
+            var result = CoverageSimplifier.Simplify(polygons, tolerances.Select(t => t * scale).ToArray());
+            if (result.AsParallel().All(g => g is Polygon { IsEmpty: false, IsValid: true })) return result;
+        }
+        return polygons;
+    }
+
     /// <summary>
     /// Simplifies the coverage; a region that would break is simplified again with half its
     /// tolerance, the others keep theirs, and as a last resort the coverage stays as traced.
     /// </summary>
-    private static Geometry[] Simplify(Geometry[] polygons, double[] tolerances)
+    private static Geometry[] SimplifyEach(Geometry[] polygons, double[] tolerances)
     {
         var tolerance = (double[])tolerances.Clone();
         for (int round = 0; round < 6; round++)

@@ -28,7 +28,9 @@ internal static class Commands
         var cipher = MeshCipher.FromResources(RepoPaths.Resources(o));
         o.RejectUnknown();
         var timer = Stopwatch.StartNew();
-        var picture = PictureFitter.Fit(SourceImage.Load(source, 1024, Framing.Default), fit);
+        var picture = SourceImage.IsDrawing(source)
+            ? PictureFitter.Fit(SourceImage.LoadDrawing(source, PictureFitting.PictureSize, Framing.Default), fit, FitProgress.None)
+            : PictureFitter.Fit(SourceImage.Load(source, PictureFitting.PictureSize, Framing.Default), fit);
         PictureBundle.Write(picture, tid, outDir, cipher.Encipher);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{tid}: {picture.Regions.Count} regions, smallest {picture.Regions.Min(r => r.Shape.Polygon.Area):0}, labels fit {picture.LabelFitShare * 100:0.0} %, {timer.Elapsed.TotalSeconds:0.00} s -> {outDir}"));
