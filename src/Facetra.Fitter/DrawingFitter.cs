@@ -56,7 +56,7 @@ internal static class DrawingFitter
         var shapes = RegionShapes.Build(rings, size, PictureFitter.Tolerances(merged, lab, options), options.MinArea, straight: true);
         stage(0.8);
 
-        var colours = BodyColours(merged, image, parts);
+        var colours = RegionColours.OfShapes(merged, image, parts);
         var backdrop = BackdropRegions(merged, source.Subject);
         var keep = (bool[])backdrop.Clone();
         var discs = Locked(merged, featureOf);
@@ -72,50 +72,6 @@ internal static class DrawingFitter
         ReliefLight.Shade(merged, parts, colours, keep);
         stage(0.9);
         return PictureFitter.Finish(shapes, colours, size, PictureFitter.BorderColour(image), backdrop);
-    }
-
-    // Parts narrower than about five pixels are lines: they colour a region only where it has little else.
-    private const int MinBodyDepth = 9;
-    private const double MinBodyShare = 0.2;
-
-    /// <summary>
-    /// Each region's colour: the median of its pixels, leaving out those of ink lines and other thin
-    /// parts where the region has enough of anything else, so a line a facet straddles does not
-    /// darken it and a facet that is mostly line still shows the line.
-    /// </summary>
-    private static SKColor[] BodyColours(LabelMap map, RgbaImage image, DrawingParts parts)
-    {
-        int n = map.Count;
-        var body = new int[n];
-        var total = new int[n];
-        for (int i = 0; i < map.Labels.Length; i++)
-        {
-            total[map.Labels[i]]++;
-            if (parts.MaxDepth[parts.PartOf[i]] >= MinBodyDepth) body[map.Labels[i]]++;
-        }
-        var histograms = new int[n * 3 * 256];
-        var counted = new int[n];
-        for (int i = 0; i < map.Labels.Length; i++)
-        {
-            int r = map.Labels[i];
-            bool bodyOnly = body[r] >= MinBodyShare * total[r];
-            if (bodyOnly && parts.MaxDepth[parts.PartOf[i]] < MinBodyDepth) continue;
-            counted[r]++;
-            for (int c = 0; c < 3; c++) histograms[(r * 3 + c) * 256 + image.Pixels[i * 4 + c]]++;
-        }
-        var colours = new SKColor[n];
-        for (int r = 0; r < n; r++)
-        {
-            byte Median(int c)
-            {
-                int half = (counted[r] + 1) / 2, seen = 0;
-                for (int v = 0; v < 256; v++)
-                    if ((seen += histograms[(r * 3 + c) * 256 + v]) >= half) return (byte)v;
-                return 0;
-            }
-            colours[r] = new SKColor(Median(0), Median(1), Median(2));
-        }
-        return colours;
     }
 
     /// <summary>The features that get a facet: the largest and most distinct first, no two discs overlapping, a share of the count at most.</summary>

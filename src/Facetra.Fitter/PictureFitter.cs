@@ -13,10 +13,9 @@ namespace Facetra.Fitter;
 /// <param name="JoinContrast">Colour difference (Delta E) under which a thin region joins a neighbour whole.</param>
 /// <param name="ShapeWeight">Weight of raggedness in the merge cost, which keeps regions round enough for a number.</param>
 /// <param name="Refine">Move regions to where the colour error is after merging (photographs: drawings are flat already).</param>
-/// <param name="LineArt">A drawing with ink lines: region colours leave out stray pixels of a line the region cut through.</param>
 internal sealed record FitOptions(int Regions, int Superpixels = 1500, int MinArea = 1750, double Tolerance = 7.0,
     double FlatTolerance = 12.0, double FlatContrast = 12.0, double Compactness = 10.0, double MinThickness = 12.0,
-    double JoinContrast = 25.0, double ShapeWeight = 2.0, bool LineArt = false, double MinOutlineRatio = 0, bool Refine = true)
+    double JoinContrast = 25.0, double ShapeWeight = 2.0, double MinOutlineRatio = 0, bool Refine = true)
 {
     public const int MaxRegions = 300;
 
@@ -26,7 +25,7 @@ internal sealed record FitOptions(int Regions, int Superpixels = 1500, int MinAr
     /// pieces and dissolve into the shapes beside them, and stray ink is left out of region colours.
     /// </summary>
     public static FitOptions ForSource(int regions, string path) => SourceImage.IsDrawing(path)
-        ? new FitOptions(regions) { LineArt = true, Refine = false, MinThickness = 11, MinOutlineRatio = 5, Compactness = 20, ShapeWeight = 2, Tolerance = 8, FlatTolerance = 16 }
+        ? new FitOptions(regions) { Refine = false, MinThickness = 11, MinOutlineRatio = 5, Compactness = 20, ShapeWeight = 2, Tolerance = 8, FlatTolerance = 16 }
         : new FitOptions(regions);
 
     public Thinness Thinness => new(MinThickness, MinOutlineRatio);
@@ -107,7 +106,7 @@ internal static class PictureFitter
         stage(0.75);
         var rings = BoundaryTracer.Trace(merged);
         var shapes = RegionShapes.Build(rings, size, Tolerances(merged, lab, options), options.MinArea);
-        var colours = RegionColours.Compute(merged, source, handedOver, options.LineArt);
+        var colours = RegionColours.Compute(merged, source, handedOver);
 
         stage(0.9);
         // A photograph's regions all hold a square for a finger, so its tightest can open the strip.

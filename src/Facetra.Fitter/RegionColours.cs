@@ -3,39 +3,26 @@ using SkiaSharp;
 namespace Facetra.Fitter;
 
 /// <summary>
-/// Each region's colour: the mean of its pixels, which gives the least squared error. In line art
-/// only the pixels near the region's median colour count: a region there can hold a sliver of an
-/// ink line its superpixel straddled, and in a plain mean those few dark pixels turn a light region
-/// into a muddy blotch.
+/// Each region's colour. A photograph's region takes the mean of its pixels, which gives the least
+/// squared error; a drawing's the median of the shapes it covers (see <see cref="OfShapes"/>).
 /// </summary>
 internal static class RegionColours
 {
-    // Pixels farther than this from the median (sRGB units) are left out of the mean.
-    private const int OutlierDistance = 48;
-
     /// <summary>
     /// Colours from the region's own pixels where it has any besides those <paramref name="handedOver"/>
     /// (dissolved lines keep their colour, so they would tint the region they were given to).
     /// </summary>
-    public static SKColor[] Compute(LabelMap map, RgbaImage source, bool[] handedOver, bool lineArt)
+    public static SKColor[] Compute(LabelMap map, RgbaImage source, bool[] handedOver)
     {
         int n = map.Count;
         var hasOwn = new bool[n];
         for (int i = 0; i < map.Labels.Length; i++)
             if (!handedOver[i]) hasOwn[map.Labels[i]] = true;
-        bool Counts(int i) => !handedOver[i] || !hasOwn[map.Labels[i]];
-
-        var medians = lineArt ? Medians(map, source, Counts) : null;
         var sums = new long[n * 4];
         for (int i = 0; i < map.Labels.Length; i++)
         {
-            if (!Counts(i)) continue;
             int r = map.Labels[i];
-            if (medians != null)
-            {
-                int dr = source.Pixels[i * 4] - medians[r * 3], dg = source.Pixels[i * 4 + 1] - medians[r * 3 + 1], db = source.Pixels[i * 4 + 2] - medians[r * 3 + 2];
-                if (dr * dr + dg * dg + db * db > OutlierDistance * OutlierDistance) continue;
-            }
+            if (handedOver[i] && hasOwn[r]) continue;
             sums[r * 4] += source.Pixels[i * 4];
             sums[r * 4 + 1] += source.Pixels[i * 4 + 1];
             sums[r * 4 + 2] += source.Pixels[i * 4 + 2];
@@ -44,39 +31,53 @@ internal static class RegionColours
         var colours = new SKColor[n];
         for (int r = 0; r < n; r++)
         {
-            long k = sums[r * 4 + 3];
-            colours[r] = k == 0 && medians != null
-                ? new SKColor((byte)medians[r * 3], (byte)medians[r * 3 + 1], (byte)medians[r * 3 + 2])
-                : new SKColor((byte)((sums[r * 4] + k / 2) / Math.Max(1, k)), (byte)((sums[r * 4 + 1] + k / 2) / Math.Max(1, k)), (byte)((sums[r * 4 + 2] + k / 2) / Math.Max(1, k)));
+            long k = Math.Max(1, sums[r * 4 + 3]);
+            colours[r] = new SKColor((byte)((sums[r * 4] + k / 2) / k), (byte)((sums[r * 4 + 1] + k / 2) / k), (byte)((sums[r * 4 + 2] + k / 2) / k));
         }
         return colours;
     }
 
-    /// <summary>Each region's median per channel over the pixels that count for its colour.</summary>
-    private static int[] Medians(LabelMap map, RgbaImage source, Func<int, bool> counts)
+    // Parts narrower than about five pixels are lines: they colour a region only where it has little else.
+    private const int MinBodyDepth = 9;
+    private const double MinBodyShare = 0.2;
+
+    /// <summary>
+    /// Each region's colour: the median of its pixels, leaving out those of ink lines and other thin
+    /// parts where the region has enough of anything else, so a line a facet straddles does not
+    /// darken it and a facet that is mostly line still shows the line.
+    /// </summary>
+    public static SKColor[] OfShapes(LabelMap map, RgbaImage image, DrawingParts parts)
     {
         int n = map.Count;
-        var histograms = new int[n * 3 * 256];
-        var totals = new int[n];
+        var body = new int[n];
+        var total = new int[n];
         for (int i = 0; i < map.Labels.Length; i++)
         {
-            if (!counts(i)) continue;
-            int r = map.Labels[i];
-            totals[r]++;
-            for (int c = 0; c < 3; c++) histograms[(r * 3 + c) * 256 + source.Pixels[i * 4 + c]]++;
+            total[map.Labels[i]]++;
+            if (parts.MaxDepth[parts.PartOf[i]] >= MinBodyDepth) body[map.Labels[i]]++;
         }
-        var medians = new int[n * 3];
+        var histograms = new int[n * 3 * 256];
+        var counted = new int[n];
+        for (int i = 0; i < map.Labels.Length; i++)
+        {
+            int r = map.Labels[i];
+            bool bodyOnly = body[r] >= MinBodyShare * total[r];
+            if (bodyOnly && parts.MaxDepth[parts.PartOf[i]] < MinBodyDepth) continue;
+            counted[r]++;
+            for (int c = 0; c < 3; c++) histograms[(r * 3 + c) * 256 + image.Pixels[i * 4 + c]]++;
+        }
+        var colours = new SKColor[n];
         for (int r = 0; r < n; r++)
-            for (int c = 0; c < 3; c++)
-                medians[r * 3 + c] = Median(histograms.AsSpan((r * 3 + c) * 256, 256), totals[r]);
-        return medians;
-    }
-
-    private static int Median(ReadOnlySpan<int> histogram, int count)
-    {
-        int half = (count + 1) / 2, seen = 0;
-        for (int v = 0; v < histogram.Length; v++)
-            if ((seen += histogram[v]) >= half) return v;
-        return 0;
+        {
+            byte Median(int c)
+            {
+                int half = (counted[r] + 1) / 2, seen = 0;
+                for (int v = 0; v < 256; v++)
+                    if ((seen += histograms[(r * 3 + c) * 256 + v]) >= half) return (byte)v;
+                return 0;
+            }
+            colours[r] = new SKColor(Median(0), Median(1), Median(2));
+        }
+        return colours;
     }
 }

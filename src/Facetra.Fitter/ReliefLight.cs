@@ -9,7 +9,7 @@ namespace Facetra.Fitter;
 /// </summary>
 internal static class ReliefLight
 {
-    private const float Gain = 20f, MaxShift = 7f;
+    private const float Gain = 14f, MaxShift = 6f;
     // Parts thinner than this (ink lines, anti-aliased rims) keep their colour.
     private const int MinPartDepth = 18;
     private const float MaxSlope = 2.5f;

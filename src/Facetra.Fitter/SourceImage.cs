@@ -83,6 +83,13 @@ internal static class SourceImage
         float scale = scene
             ? size / Math.Min(bounds.Width, bounds.Height)
             : size * framing.Fill / Math.Max(bounds.Width, bounds.Height);
+        if (!scene)
+        {
+            // A sparse drawing (long, thin, open) is drawn a little larger, its tips cut by the
+            // frame, so that it still fills the picture.
+            double cover = covered * inkBounds.Width * inkBounds.Height / (trialScale * trialScale) * scale * scale / ((double)size * size);
+            if (cover < WantedCover) scale *= (float)Math.Min(Math.Sqrt(WantedCover / cover), MaxGrowth);
+        }
         using var layer = RenderLayer(picture, size, scale, new SKPoint(bounds.MidX, bounds.MidY),
             new SKPoint(framing.OffsetX * size, framing.OffsetY * size));
 
@@ -98,6 +105,8 @@ internal static class SourceImage
 
     // Share of its own bounds a drawing must cover to count as a scene rather than a subject on a backdrop.
     private const double SceneCover = 0.9;
+    private const double WantedCover = 0.42;
+    private const float MaxGrowth = 1.15f;
 
     private static SKBitmap RenderLayer(SKPicture picture, int size, float scale, SKPoint centre, SKPoint offset)
     {

@@ -21,13 +21,22 @@ public sealed class RegionColoursTests
     }
 
     [Fact]
-    public void Line_art_leaves_the_ink_out_and_a_photograph_takes_the_plain_mean()
+    public void A_drawing_leaves_the_ink_line_out_and_a_photograph_takes_the_plain_mean()
     {
         var (map, image) = InkedSky();
         var none = new bool[W * H];
 
-        Assert.Equal(Sky, RegionColours.Compute(map, image, none, lineArt: true)[0]);
-        Assert.Equal(new SKColor(180, 203, 216), RegionColours.Compute(map, image, none, lineArt: false)[0]);
+        Assert.Equal(Sky, RegionColours.OfShapes(map, image, DrawingParts.Find(LabImage.FromRgba(image)))[0]);
+        Assert.Equal(new SKColor(180, 203, 216), RegionColours.Compute(map, image, none)[0]);
+    }
+
+    [Fact]
+    public void A_drawing_region_of_nothing_but_ink_shows_the_ink()
+    {
+        var (_, image) = InkedSky();
+        var labels = Enumerable.Range(0, W * H).Select(i => i % W is 8 or 9 ? 0 : 1).ToArray();
+        var map = new LabelMap(W, H, labels, 2);
+        Assert.Equal(Ink, RegionColours.OfShapes(map, image, DrawingParts.Find(LabImage.FromRgba(image)))[0]);
     }
 
     [Fact]
@@ -35,9 +44,9 @@ public sealed class RegionColoursTests
     {
         var (map, image) = InkedSky();
         var inkHandedOver = Enumerable.Range(0, W * H).Select(i => i % W is 8 or 9).ToArray();
-        Assert.Equal(Sky, RegionColours.Compute(map, image, inkHandedOver, lineArt: false)[0]);
+        Assert.Equal(Sky, RegionColours.Compute(map, image, inkHandedOver)[0]);
 
         var allHandedOver = Enumerable.Repeat(true, W * H).ToArray();
-        Assert.Equal(new SKColor(180, 203, 216), RegionColours.Compute(map, image, allHandedOver, lineArt: false)[0]);
+        Assert.Equal(new SKColor(180, 203, 216), RegionColours.Compute(map, image, allHandedOver)[0]);
     }
 }

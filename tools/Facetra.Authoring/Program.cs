@@ -7,8 +7,8 @@ public static class Program
     private const string Usage = """
         usage: Facetra.Authoring <command> [options]
           picture   --source FILE --id TID --regions N --out DIR
-          measure   --source FILE --picture DIR
-          sheet     --pictures DIR[,DIR...] --out FILE.png
+          measure   --picture DIR [--source FILE]   (a shipped picture: its own source and framing)
+          sheet     --pictures DIR[,DIR...]|all --out FILE.png
           build-all [--content DIR] [--resources DIR] [--fixtures DIR]
           atlas | backgrounds | promo | music   [--content DIR] [--resources DIR]
         """;
