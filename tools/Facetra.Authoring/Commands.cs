@@ -3,6 +3,7 @@ using System.Globalization;
 using Facetra.Authoring.Art;
 using Facetra.Authoring.Cli;
 using Facetra.Authoring.Pictures;
+using Facetra.Authoring.Sound;
 using Facetra.Content;
 using Facetra.Fitter;
 
@@ -51,17 +52,22 @@ internal static class Commands
     public static int Atlas(Options o) => RunArt(o, (content, resources) => AtlasBuilder.Build(Path.Combine(content, "icons"), resources));
     public static int Backgrounds(Options o) => RunArt(o, (_, resources) => Facetra.Authoring.Art.Backgrounds.Build(resources));
     public static int Promo(Options o) => RunArt(o, (_, resources) => PromoImages.Build(resources));
-    public static int Music(Options o) => RunArt(o, (_, resources) => MusicSynth.WriteWav(MusicPath(resources), MusicSynth.Render()));
+    public static int Music(Options o) => RunArt(o, (_, resources) => BuildSounds(resources));
 
-    private static string MusicPath(string resources) => Path.Combine(resources, "Audio", "Bg", "bgmusic_0.wav");
+    /// <summary>The background track and the snap sound, written where the game loads them.</summary>
+    private static void BuildSounds(string resources)
+    {
+        OggVorbisFile.Write(Path.Combine(resources, "Audio", "Bg", "bgmusic_0.ogg"), MusicSynth.Render(), MusicSynth.SampleRate, MusicSynth.Quality);
+        WavFile.Write(Path.Combine(resources, "Audio", "Sfx", "snap.wav"), SnapSound.Render(), SnapSound.SampleRate);
+    }
 
     private static void BuildArt(string content, string resources)
     {
         AtlasBuilder.Build(Path.Combine(content, "icons"), resources);
         Facetra.Authoring.Art.Backgrounds.Build(resources);
         PromoImages.Build(resources);
-        MusicSynth.WriteWav(MusicPath(resources), MusicSynth.Render());
-        Console.WriteLine("atlas, backgrounds, promotional images and music written");
+        BuildSounds(resources);
+        Console.WriteLine("atlas, backgrounds, promotional images, music and snap sound written");
     }
 
     private static int RunArt(Options o, Action<string, string> build)
