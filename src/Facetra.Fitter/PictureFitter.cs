@@ -133,12 +133,12 @@ internal static class PictureFitter
 
     // The first numbers are the first tiles of the strip, the first pieces a player drags.
     internal const int FirstTiles = 10;
-    // The radius of the disc a first tile must hold: no sliver or stroke.
-    internal const double FirstTileRoom = 16;
+    // A first tile holds a disc this wide and is not much longer than wide: no sliver or stroke.
+    internal const double FirstTileRoom = 22, MaxFirstTileStretch = 9;
 
     /// <summary>
-    /// Numbers the regions. The first ten go to pieces of the subject wide enough to see and grab, in
-    /// reading order, so the strip never opens with slivers or strokes. After them short numbers need
+    /// Numbers the regions. The first ten go to the largest compact pieces of the subject, in reading
+    /// order, so the strip opens with pieces easy to see and grab. After them short numbers need
     /// less room, so the regions that hold the fewest digits get the two-digit numbers; within each
     /// digit length the numbers run in reading order.
     /// </summary>
@@ -156,12 +156,12 @@ internal static class PictureFitter
             .ThenBy(s => s.Label);
         var capacity = new int[shapes.Length];
         Parallel.For(0, shapes.Length, i => capacity[i] = Capacity(shapes[i]));
-        // Pieces with room for a finger but the least room to spare: the roomier ones keep room for longer numbers.
-        var first = backdrop == null ? [] : shapes.Select((s, i) => (shape: s, capacity: capacity[i]))
-            .OrderBy(t => backdrop[t.shape.Label] || t.shape.LabelRoom < FirstTileRoom)
-            .ThenBy(t => t.shape.LabelRoom < FirstTileRoom ? -t.shape.LabelRoom : 0)
-            .ThenBy(t => t.capacity).ThenBy(t => t.shape.LabelRoom).ThenBy(t => t.shape.Label)
-            .Take(FirstTiles).Select(t => t.shape).ToHashSet();
+        // The largest compact pieces of the subject: they held three digits anyway, so the tight
+        // regions keep the two-digit numbers they need.
+        var first = backdrop == null ? [] : shapes
+            .Where(s => !backdrop[s.Label] && s.LabelRoom >= FirstTileRoom && s.Polygon.Area <= MaxFirstTileStretch * s.LabelRoom * s.LabelRoom)
+            .OrderByDescending(s => s.LabelRoom).ThenBy(s => s.Label)
+            .Take(FirstTiles).ToHashSet();
         var result = new List<RegionShape>(shapes.Length);
         result.AddRange(Reading(first));
 

@@ -25,8 +25,8 @@ internal sealed record GateReport(
 internal static class PictureGates
 {
     public const double BackdropDistance = 6, FeatureMatch = 15;
-    // A first tile must hold a disc this wide: no sliver or stroke.
-    public const double FirstTileRadius = 14;
+    // A first tile must hold a disc this wide and be no longer than a stubby bar: no sliver or stroke.
+    public const double FirstTileRadius = 20, MaxFirstTileStretch = 10;
 
     public static GateReport Measure(string tid, DrawingSource source, Framing framing, DataPrism mesh, Ownership ownership, RgbaImage coloured)
     {
@@ -53,7 +53,11 @@ internal static class PictureGates
                 && ownership.Owns(p.index, (int)f.X, (int)f.Y));
             double off = ColorSpace.DeltaE(colour, under);
             if (!featurePiece && off > worst) { worst = off; worstPiece = p.index; }
-            if (p.index <= 10 && InscribedRadius(owned) < FirstTileRadius) thinFirst.Add(p.index);
+            if (p.index <= 10)
+            {
+                double radius = InscribedRadius(owned);
+                if (radius < FirstTileRadius || owned.Count > MaxFirstTileStretch * radius * radius) thinFirst.Add(p.index);
+            }
         }
 
         var featureIndex = new Dictionary<int, int>();
