@@ -25,6 +25,9 @@ public sealed class ResourceStore
     private readonly List<ResourceRequest> _pending = new();
     private readonly Dictionary<Texture2D, int> _loadedFrame = new();
 
+    // A file read that hangs (a dead network mount) must not hang a virtual-time run for good.
+    private static readonly TimeSpan DueWorkLimit = TimeSpan.FromSeconds(30);
+
     public ResourceStore(string root, IRenderer? renderer = null)
     {
         Root = Path.GetFullPath(root);
@@ -145,13 +148,22 @@ public sealed class ResourceStore
         return request;
     }
 
-    /// <summary>Finishes loads whose work is done; called on the main thread at the start of a frame.</summary>
-    public void Pump()
+    /// <summary>Loads started and not yet handed over.</summary>
+    public int PendingCount => _pending.Count;
+
+    /// <summary>
+    /// Finishes loads whose work is done; called on the main thread at the start of a frame. With
+    /// <paramref name="waitForDueWork"/>, a load started on an earlier frame is waited for, so it always
+    /// completes on the frame after it was asked for, however fast the machine is (virtual-time runs).
+    /// </summary>
+    public void Pump(bool waitForDueWork = false)
     {
         for (var i = 0; i < _pending.Count; i++)
         {
             var r = _pending[i];
             if (r.RequestFrame >= Time.frameCount) continue;
+            if (waitForDueWork && r.Work is { IsCompleted: false } work && !work.Wait(DueWorkLimit))
+                Debug.LogError($"resource {r.Path}: still loading after {DueWorkLimit.TotalSeconds:F0} s; the run goes on without it");
             if (r.Work is { IsCompleted: false }) continue;
             try
             {

@@ -58,7 +58,8 @@ public sealed class GameHost
         Screen.Set(Platform.ScreenWidth, Platform.ScreenHeight, Platform.Dpi);
         Screen.SetFullScreenState(Platform.FullScreen);
         Input.Apply(_input, Platform.ScreenHeight);
-        _resources.Pump();
+        // In virtual time a due load is waited for, so every run gives the same frames.
+        _resources.Pump(waitForDueWork: _options.FixedStep);
         FeedAudio();
         Scene.Tick();
         Platform.Renderer.BeginFrame(_options.ClearColor);

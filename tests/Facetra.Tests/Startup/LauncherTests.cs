@@ -1,4 +1,7 @@
 using System.Diagnostics;
+using System.Globalization;
+using Facetra.Engine;
+using Facetra.Player;
 using Facetra.Startup;
 
 namespace GameTests.Startup;
@@ -151,6 +154,36 @@ public class LauncherTests : IDisposable
         {
             first.Kill();
             first.WaitForExit();
+        }
+    }
+
+    // Loads finish at a fixed frame, so a short run enters the picture however slow the machine is:
+    // several runs at once, with every core kept busy besides.
+    [Theory]
+    [InlineData(120)]
+    [InlineData(4)]
+    public void A_headless_run_enters_the_picture_on_every_run_with_the_machine_busy(int frames)
+    {
+        var busy = true;
+        var burners = Enumerable.Range(0, Environment.ProcessorCount)
+            .Select(_ => new Thread(() => { while (Volatile.Read(ref busy)) Thread.SpinWait(1000); }) { IsBackground = true }).ToList();
+        burners.ForEach(t => t.Start());
+        try
+        {
+            var folders = Enumerable.Range(0, 3).Select(i => Directory.CreateDirectory(Path.Combine(_data, "run" + i)).FullName).ToList();
+            var runs = folders.Select(d => Start("--headless", "--picture", "1001", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", d)).ToList();
+            foreach (var (run, folder) in runs.Zip(folders))
+            {
+                var (code, err) = Finish(run);
+                Assert.True(code == 0, err);
+                using var prefs = PreferenceStore.Open(folder, _ => { });
+                Assert.Equal("1001", prefs.GetString(PrismPlayer.MY_PICTURE_LIST));
+            }
+        }
+        finally
+        {
+            Volatile.Write(ref busy, false);
+            burners.ForEach(t => t.Join());
         }
     }
 
