@@ -46,7 +46,6 @@ public static class EngineFrameBench
         Time.UseClock(new SystemClock());
         Input.Reset();
         using var host = new RaylibHost(new WindowOptions { Size = (1024, 1024), TargetFps = 0, Audio = false });
-        host.Renderer.KeepLastFrame = false;
         var folder = Directory.CreateTempSubdirectory("facetra-enginebench-").FullName;
         try
         {

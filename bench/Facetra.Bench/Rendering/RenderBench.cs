@@ -11,8 +11,8 @@ namespace Facetra.Bench.Rendering;
 /// 1,000 rotated sprites of one texture per frame, drawn through the engine's renderer and with raw
 /// raylib calls in the same window, alternating rounds so both see the same machine state. Reports
 /// medians of the whole frame and of the draw submission alone (the window's present waits for the
-/// software rasteriser under Xvfb, which is the same for both), and the engine frame once more
-/// without the copy it keeps for screenshots.
+/// software rasteriser under Xvfb, which is the same for both), with every frame copied for a
+/// screenshot, and the engine frame once more without the copy (as the game draws now).
 /// </summary>
 public static class RenderBench
 {
@@ -48,6 +48,8 @@ public static class RenderBench
         long allocated = 0;
         int measuredEngineFrames = 0;
 
+        // The first figure keeps its meaning: every frame copied, as the renderer once did by default.
+        renderer.KeepEveryFrame = true;
         for (int i = 0; i < WarmupFrames; i++)
         {
             EngineFrame(renderer, engineTexture, sprites, quads, i);
@@ -64,10 +66,10 @@ public static class RenderBench
             }
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             measuredEngineFrames += FramesPerRound;
-            renderer.KeepLastFrame = false;
+            renderer.KeepEveryFrame = false;
             for (int i = 0; i < FramesPerRound; i++)
                 bareFrame.Add(EngineFrame(renderer, engineTexture, sprites, quads, i).frame);
-            renderer.KeepLastFrame = true;
+            renderer.KeepEveryFrame = true;
             for (int i = 0; i < FramesPerRound; i++)
             {
                 var (frame, submit) = RawFrame(rawTexture, sprites, i);

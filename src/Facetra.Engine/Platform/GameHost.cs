@@ -1,4 +1,5 @@
 using Facetra.Engine.Audio;
+using Facetra.Engine.Rendering;
 
 namespace Facetra.Engine.Platform;
 
@@ -62,10 +63,33 @@ public sealed class GameHost
         _resources.Pump(waitForDueWork: _options.FixedStep);
         FeedAudio();
         Scene.Tick();
+        // Frames are copied only when a screenshot will be taken of them.
+        var keyShot = _options.ScreenshotKey != KeyCode.None && Input.GetKeyDown(_options.ScreenshotKey);
+        if (keyShot || (_options.ScreenshotPath != null && StopsAfterThisFrame())) Platform.Renderer.KeepThisFrame();
         Platform.Renderer.BeginFrame(_options.ClearColor);
         Scene.RunPhase(FramePhase.Draw);
         Platform.Renderer.EndFrame();
         FrameCount++;
+        if (keyShot) SaveKeyScreenshot();
+    }
+
+    private bool StopsAfterThisFrame() =>
+        Application.QuitRequested || Platform.CloseRequested || (_options.Frames > 0 && FrameCount + 1 >= _options.Frames);
+
+    private void SaveKeyScreenshot()
+    {
+        var frame = Platform.Renderer.ReadKeptFrame();
+        if (frame == null) return;
+        var folder = _options.ScreenshotFolder ?? PicturesFolder.Resolve();
+        var name = "screenshot-" + Time.Clock.LocalNow.ToString("yyyy-MM-dd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            Debug.Log("screenshot saved to " + PicturesFolder.WriteNew(folder, name, [("", ImageCodec.EncodePng(frame))])[0]);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"could not save a screenshot into {folder}: {e.Message}");
+        }
     }
 
     // The whole time since the last feed, not the clamped frame time: a silent voice then ends when a

@@ -108,6 +108,12 @@ public sealed class HeadlessRenderer : IRenderer
         if (!_clips.Pop()) PlatformLog.Write("PopClip without a matching PushClip");
     }
 
+    /// <summary>Nothing to copy: every frame's clear colour is at hand.</summary>
+    public void KeepThisFrame() { }
+
+    /// <summary>There are no pixels here: the last frame's clear colour only.</summary>
+    public ImageData? ReadKeptFrame() => ImageData.Filled(Width, Height, _clear with { a = 1f });
+
     /// <summary>There are no pixels here: the file holds the last frame's clear colour only.</summary>
     public bool SaveScreenshot(string path)
     {

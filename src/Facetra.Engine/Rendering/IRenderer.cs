@@ -46,6 +46,15 @@ public interface IRenderer : IDisposable
     /// <summary>GPU draw calls of the last finished frame (texture, shader and clip switches).</summary>
     int DrawCallCount { get; }
 
-    /// <summary>Writes the last finished frame as a PNG file; false (with a log line) when it cannot.</summary>
+    /// <summary>
+    /// Keeps a copy of the frame being drawn (between frames: of the next one) for
+    /// <see cref="SaveScreenshot"/>. Only frames asked for are copied, so frames cost nothing extra.
+    /// </summary>
+    void KeepThisFrame();
+
+    /// <summary>The last kept frame as opaque RGBA, rows top to bottom; null (with a log line) when there is none.</summary>
+    ImageData? ReadKeptFrame();
+
+    /// <summary>Writes the last kept frame as a PNG file; false (with a log line) when it cannot.</summary>
     bool SaveScreenshot(string path);
 }

@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private ShaderKind _shaderInForce;
     private int _clipVersionInForce;
     private bool _scissorOn;
+    private bool _keepThisFrame;
 
     internal RaylibRenderer()
     {
@@ -36,11 +37,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public int DrawCallCount { get; private set; }
 
     /// <summary>
-    /// Copy every finished frame on the GPU so <see cref="SaveScreenshot"/> can read it later. On by
-    /// default; a software rasteriser pays about a millisecond per frame for it, so hosts that will
-    /// never take a screenshot may turn it off.
+    /// Copy every finished frame on the GPU, not only those asked for with <see cref="KeepThisFrame"/>.
+    /// Off: a software rasteriser pays about a quarter of a frame for the copy (benchmarks compare both).
     /// </summary>
-    public bool KeepLastFrame { get; set; } = true;
+    public bool KeepEveryFrame { get; set; }
+
+    /// <summary>Frames copied for a screenshot so far.</summary>
+    public int FramesKept { get; private set; }
+
+    public void KeepThisFrame() => _keepThisFrame = true;
 
     public ITexture CreateTexture(ImageData image)
     {
@@ -107,7 +112,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (_shaderInForce != ShaderKind.Normal) Raylib.EndShaderMode();
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
-        if (KeepLastFrame) _capture.Grab(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        if (KeepEveryFrame || _keepThisFrame)
+        {
+            _capture.Grab(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _keepThisFrame = false;
+            FramesKept++;
+        }
         Raylib.EndDrawing();
         DrawCallCount = _calls.Count;
         _inFrame = false;
@@ -143,16 +153,17 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (!_clips.Pop()) PlatformLog.Write("PopClip without a matching PushClip");
     }
 
-    public bool SaveScreenshot(string path)
+    public ImageData? ReadKeptFrame()
     {
         var frame = _capture.Read();
-        if (frame is null)
-        {
-            PlatformLog.Write(KeepLastFrame
-                ? $"no finished frame to save as '{path}'"
-                : $"cannot save '{path}': keeping the last frame is turned off");
-            return false;
-        }
+        if (frame is null) PlatformLog.Write("no kept frame to read (ask for one with KeepThisFrame before it ends)");
+        return frame;
+    }
+
+    public bool SaveScreenshot(string path)
+    {
+        var frame = ReadKeptFrame();
+        if (frame is null) return false;
         try
         {
             File.WriteAllBytes(path, ImageCodec.EncodePng(frame));

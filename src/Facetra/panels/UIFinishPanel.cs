@@ -4,6 +4,7 @@ using Facetra.Board;
 using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 using Facetra.Startup;
 

@@ -58,6 +58,7 @@ public sealed class RaylibWindowTests
             for (int frame = 0; frame < 3; frame++)
             {
                 if (frame == 1) allocatedAfterFirstFrame = GC.GetAllocatedBytesForCurrentThread();
+                if (frame != 1) r.KeepThisFrame(); // the first keep makes the copy buffer
                 r.BeginFrame(Paper);
                 r.DrawQuad(red, new RectF(0, 0, 64, 64), Quad.FromRect(new RectF(50, 50, 100, 100)), Color.white);
                 // Mirrored corners: the same quad turned round must still show.

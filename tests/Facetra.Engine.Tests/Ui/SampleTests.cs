@@ -91,7 +91,9 @@ public class SampleTests : UiTestBed
             var root = new GameObject("GameUIRoot").AddComponent<UIRoot>();
             UiSample.Open(store, root);
             var loop = new GameHost(window, scene, store, new HostOptions { FixedStep = true, ClearColor = Color.FromBytes(0xF4, 0xF1, 0xEC) });
-            for (var i = 0; i < 5; i++) loop.RunFrame();
+            for (var i = 0; i < 4; i++) loop.RunFrame();
+            window.Renderer.KeepThisFrame();
+            loop.RunFrame();
             Assert.True(window.Renderer.SaveScreenshot(shot));
         }
 

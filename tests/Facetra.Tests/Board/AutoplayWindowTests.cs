@@ -53,6 +53,8 @@ public class AutoplayWindowTests() : BoardTestBed(() => new RaylibHost(new Windo
         for (var i = 0; i < 60 * 60 && Level.pieceCount < Level.piecesAmount; i++) Frames();
         Assert.True(PrismPlayer.Instance.GetPictureFinish(TID), "autoplay did not finish the picture");
         Seconds(1f);
+        Host.Renderer.KeepThisFrame();
+        Frames();
 
         var shot = Path.Combine(Path.GetTempPath(), $"facetra-board-{Guid.NewGuid():N}.png");
         try

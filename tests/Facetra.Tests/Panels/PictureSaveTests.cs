@@ -1,4 +1,5 @@
 using Facetra.Engine;
+using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 using Facetra.Panels;
 

@@ -65,6 +65,8 @@ public class TopBarWindowTests : BoardFlowTest
     private static ImageData Screenshot(GameHarness game)
     {
         var path = Path.Combine(Path.GetTempPath(), $"facetra-topbar-{Guid.NewGuid():N}.png");
+        game.Host.Renderer.KeepThisFrame();
+        game.Frames(1);
         try
         {
             Assert.True(game.Host.Renderer.SaveScreenshot(path));
