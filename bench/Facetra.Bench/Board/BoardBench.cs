@@ -84,11 +84,13 @@ public static class BoardBench
             world.FramesUntilAtlas();
             PrismManager.Instance.prismCanvas.UpdateScale(2f);
             PrismManager.Instance.prismCanvas.UpdatePosition(new System.Numerics.Vector3(300, -200, 0));
-            for (var i = 0; i < 30; i++) world.Frame();
+            // Past the one-off work of entering (the unloading two seconds after the board reset).
+            world.Seconds(2.5f);
             if (strip == StripCase.Filtered) ChooseLargestFamily();
             for (var i = 0; i < 30; i++) world.Frame();
-            var cpu = new List<double>();
-            var whole = new List<double>();
+            // Sized up front: a list growing inside a measured round would count as the board's allocation.
+            var cpu = new List<double>(FrameRounds * FramesPerRound);
+            var whole = new List<double>(FrameRounds * FramesPerRound);
             long allocated = 0;
             for (var round = 0; round < FrameRounds; round++)
             {

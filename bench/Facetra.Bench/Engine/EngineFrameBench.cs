@@ -69,8 +69,9 @@ public static class EngineFrameBench
             var rawTexture = LoadRaw(image);
             var positions = Enumerable.Range(0, Sprites).Select(_ => new Vector2(rng.Next(0, 1024), rng.Next(0, 1024))).ToArray();
 
-            var engine = new List<double>();
-            var raw = new List<double>();
+            // Sized up front: a list growing inside a measured round would count as the engine's allocation.
+            var engine = new List<double>(Rounds * FramesPerRound);
+            var raw = new List<double>(Rounds * FramesPerRound);
             long bytes = 0;
             for (var i = 0; i < WarmupFrames; i++) { loop.RunFrame(); RawFrame(rawTexture, positions, i); }
             for (var round = 0; round < Rounds; round++)

@@ -12,13 +12,19 @@ public sealed class CoroutineRunner
 
     public int Count => _running.Count;
 
+    internal FrameActivity Activity => _scene.Activity;
+
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         if (!owner.gameObject.activeInHierarchy)
             throw new InvalidOperationException($"coroutine cannot start on inactive object {owner.name}");
         var co = new Coroutine(owner, routine);
         // Like the engine we model: the routine runs at once up to its first wait.
-        if (Advance(co)) _running.Add(co);
+        if (Advance(co))
+        {
+            _running.Add(co);
+            if (co.Waiting == null) _scene.Activity.KeepAwake();
+        }
         return co;
     }
 
@@ -45,7 +51,8 @@ public sealed class CoroutineRunner
             if (co.Owner.IsDestroyed || !co.Owner.gameObject.activeInHierarchy) { co.Finish(); continue; }
             if (co.LastFrame == Time.frameCount) continue; // started this frame: its first wait is still ahead
             if (co.Waiting is YieldInstruction wait && wait.KeepWaiting(this)) continue;
-            Advance(co);
+            // It goes on next frame (a plain yield), or its new wait says when.
+            if (Advance(co) && co.Waiting == null) _scene.Activity.KeepAwake();
         }
         _running.RemoveAll(static c => c.IsFinished);
     }

@@ -12,6 +12,7 @@ public static class Input
     private static readonly HashSet<KeyCode> Held = new();
     private static readonly HashSet<KeyCode> Pressed = new();
     private static readonly HashSet<KeyCode> Released = new();
+    private static readonly Dictionary<KeyCode, int> PressCounts = new();
     private static readonly List<Touch> TouchList = new();
     private static readonly Dictionary<int, Vector2> LastTouch = new();
     private static readonly Dictionary<int, Vector2> SeenTouch = new();
@@ -25,6 +26,9 @@ public static class Input
     public static bool GetKey(KeyCode key) => Held.Contains(key);
     public static bool GetKeyDown(KeyCode key) => Pressed.Contains(key);
     public static bool GetKeyUp(KeyCode key) => Released.Contains(key);
+
+    /// <summary>How often the key went down this frame, counting a held key's repeats (zoom steps, say).</summary>
+    public static int GetKeyPressCount(KeyCode key) => PressCounts.GetValueOrDefault(key);
 
     /// <summary>Button 0 is the left mouse button, the game's finger 0.</summary>
     public static bool GetMouseButton(int button) => button == 0 && _mouseHeld;
@@ -45,7 +49,13 @@ public static class Input
 
         Pressed.Clear();
         Released.Clear();
-        foreach (var k in snapshot.KeysPressed) Pressed.Add(k);
+        PressCounts.Clear();
+        foreach (var k in snapshot.KeysPressed)
+        {
+            Pressed.Add(k);
+            PressCounts[k] = PressCounts.GetValueOrDefault(k) + 1;
+        }
+        foreach (var k in snapshot.KeysRepeated) PressCounts[k] = PressCounts.GetValueOrDefault(k) + 1;
         foreach (var k in Held)
             if (!snapshot.KeysHeld.Contains(k)) Released.Add(k);
         Held.Clear();
@@ -77,7 +87,7 @@ public static class Input
     /// <summary>Forgets all state; a new run or test starts from nothing held.</summary>
     public static void Reset()
     {
-        Held.Clear(); Pressed.Clear(); Released.Clear(); TouchList.Clear(); LastTouch.Clear();
+        Held.Clear(); Pressed.Clear(); Released.Clear(); PressCounts.Clear(); TouchList.Clear(); LastTouch.Clear();
         _mouseHeld = _mouseWasHeld = false;
         pointerPixels = Vector2.Zero;
         mouseScrollDelta = Vector2.Zero;

@@ -29,6 +29,9 @@ public sealed class Scene : IDisposable
     }
 
     public CoroutineRunner Coroutines { get; }
+
+    /// <summary>What this frame said about the next: whether it can differ, and when timed work is due.</summary>
+    public FrameActivity Activity { get; } = new();
     public IReadOnlyList<GameObject> RootObjects => _roots;
 
     /// <summary>Exceptions thrown by game callbacks; they are logged and the frame goes on.</summary>
@@ -122,6 +125,7 @@ public sealed class Scene : IDisposable
     /// coroutines, tweens, then the destroy queue. Drawing follows separately.</summary>
     public void Tick()
     {
+        Activity.BeginFrame();
         RunPhase(FramePhase.Events);
         RunPhase(FramePhase.Gestures);
         RunStarts();

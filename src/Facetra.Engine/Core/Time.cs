@@ -26,6 +26,9 @@ public static class Time
         frameCount = 0;
     }
 
+    /// <summary>The next frame counts <paramref name="frameSeconds"/> since this one, however long the host waited between them.</summary>
+    internal static void ForgetPause(double frameSeconds) => _frameStart = Clock.Seconds - frameSeconds;
+
     internal static void BeginFrame()
     {
         _lastFrameStart = _frameStart;

@@ -10,6 +10,8 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
     {
         if (double.IsNaN(_until)) _until = Time.timeAsDouble + Seconds;
         // A small allowance so 0.2f seconds is over on the frame at 0.2 s, not the one after.
-        return Time.timeAsDouble + 1e-6 < _until;
+        if (Time.timeAsDouble + 1e-6 >= _until) return false;
+        runner.Activity.WakeAt(_until);
+        return true;
     }
 }

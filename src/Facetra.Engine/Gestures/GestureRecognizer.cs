@@ -59,6 +59,8 @@ public sealed class GestureRecognizer : IFrameSystem
     {
         _touch.Run(this);
         if (!_touch.Active) _wheel.Run(this);
+        // A wheel pinch is paid out over the next frames.
+        if (_touch.Active || _wheel.Active) _scene.Activity.KeepAwake();
     }
 
     private GameObject? Pick(Vector2 pixels) => UIEventSystem.Current?.Raycast(pixels, pickLayerMask);
@@ -235,12 +237,13 @@ public sealed class GestureRecognizer : IFrameSystem
             g.End(pinched: true);
         }
 
+        // Every press and repeat is a notch. A '+' typed arrives both as its key (= or keypad +) and as
+        // the character, so the larger of the two counts is taken, not their sum.
         private static int KeyNotches()
         {
-            var n = 0;
-            if (Input.GetKeyDown(KeyCode.Plus) || Input.GetKeyDown(KeyCode.KeypadAdd) || Input.GetKeyDown(KeyCode.Equal)) n++;
-            if (Input.GetKeyDown(KeyCode.Minus) || Input.GetKeyDown(KeyCode.KeypadSubtract)) n--;
-            return n;
+            var plusKeys = Input.GetKeyPressCount(KeyCode.Equal) + Input.GetKeyPressCount(KeyCode.KeypadAdd);
+            var plus = Math.Max(Input.GetKeyPressCount(KeyCode.Plus), plusKeys);
+            return plus - Input.GetKeyPressCount(KeyCode.Minus) - Input.GetKeyPressCount(KeyCode.KeypadSubtract);
         }
     }
 }

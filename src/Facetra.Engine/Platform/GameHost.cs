@@ -15,6 +15,7 @@ public sealed class GameHost
     private readonly ResourceStore _resources;
     private readonly HostOptions _options;
     private double _audioFedUntil;
+    private readonly Action _feedWhileWaiting;
 
     public GameHost(IHostPlatform platform, Scene scene, ResourceStore resources, HostOptions options)
     {
@@ -24,6 +25,7 @@ public sealed class GameHost
         _options = options;
         SceneAudio.Use(scene, platform.Audio);
         _audioFedUntil = Time.timeAsDouble;
+        _feedWhileWaiting = () => FeedAudio(Time.Clock.Seconds);
     }
 
     public IHostPlatform Platform { get; }
@@ -35,10 +37,21 @@ public sealed class GameHost
 
     /// <summary>True when a screenshot was asked for and could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
+    /// <summary>Frames drawn after the last movement before the host may stop drawing (layout settling, a last tween step).</summary>
+    public const int SettleFrames = 10;
+
+    private int _quietFrames;
+    private System.Numerics.Vector2 _lastPointer;
 
     public void Run()
     {
-        while (!ShouldStop()) RunFrame();
+        while (!ShouldStop())
+        {
+            RunFrame();
+            if (ShouldStop()) break;
+            // A pause spent waiting for input is not frame time: nothing moved through it.
+            if (Platform.AwaitNextFrame(IdleSeconds(), _feedWhileWaiting)) Time.ForgetPause(FixedFrameSeconds);
+        }
         if (_options.ScreenshotPath != null && !Platform.Renderer.SaveScreenshot(_options.ScreenshotPath))
         {
             ScreenshotFailed = true;
@@ -59,9 +72,11 @@ public sealed class GameHost
         Screen.Set(Platform.ScreenWidth, Platform.ScreenHeight, Platform.Dpi);
         Screen.SetFullScreenState(Platform.FullScreen);
         Input.Apply(_input, Platform.ScreenHeight);
+        var handOnControls = _input.HasActivity || _input.MousePosition != _lastPointer;
+        _lastPointer = _input.MousePosition;
         // In virtual time a due load is waited for, so every run gives the same frames.
         _resources.Pump(waitForDueWork: _options.FixedStep);
-        FeedAudio();
+        FeedAudio(Time.timeAsDouble);
         Scene.Tick();
         // Frames are copied only when a screenshot will be taken of them.
         var keyShot = _options.ScreenshotKey != KeyCode.None && Input.GetKeyDown(_options.ScreenshotKey);
@@ -71,6 +86,20 @@ public sealed class GameHost
         Platform.Renderer.EndFrame();
         FrameCount++;
         if (keyShot) SaveKeyScreenshot();
+        var moving = handOnControls || Scene.Activity.AwakeRequested || _resources.PendingCount > 0;
+        _quietFrames = moving ? 0 : _quietFrames + 1;
+    }
+
+    /// <summary>
+    /// How long the host may wait for input after this frame without missing anything: zero while
+    /// anything moves (input, tweens, routines waiting a frame, loads) and for a few frames after,
+    /// then until the next timed wake (infinity when none is due). Virtual-time runs never wait.
+    /// </summary>
+    public double IdleSeconds()
+    {
+        if (_options.FixedStep || _quietFrames < SettleFrames) return 0;
+        var wake = Scene.Activity.NextWake;
+        return double.IsPositiveInfinity(wake) ? wake : Math.Max(0, wake - Time.Clock.Seconds);
     }
 
     private bool StopsAfterThisFrame() =>
@@ -94,9 +123,8 @@ public sealed class GameHost
 
     // The whole time since the last feed, not the clamped frame time: a silent voice then ends when a
     // real one would, however the frames fell.
-    private void FeedAudio()
+    private void FeedAudio(double now)
     {
-        var now = Time.timeAsDouble;
         Platform.Audio.Update((float)Math.Max(0, now - _audioFedUntil));
         _audioFedUntil = now;
     }

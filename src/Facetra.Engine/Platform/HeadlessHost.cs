@@ -46,6 +46,9 @@ public sealed class HeadlessHost : IHostPlatform
 
     public void PollInput(InputSnapshot into) => Input.Apply(into);
 
+    /// <summary>No window to keep awake: the next frame runs at once.</summary>
+    public bool AwaitNextFrame(double idleSeconds, Action keepAlive) => false;
+
     public void Dispose()
     {
         _renderer.Dispose();

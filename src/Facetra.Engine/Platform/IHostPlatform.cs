@@ -23,4 +23,13 @@ public interface IHostPlatform : IDisposable
 
     /// <summary>Fills <paramref name="into"/> with this frame's input; called once per frame, before anything else.</summary>
     void PollInput(InputSnapshot into);
+
+    /// <summary>
+    /// Called by the frame loop after a frame: waits until the next frame is due. With
+    /// <paramref name="idleSeconds"/> above zero nothing will move before input arrives or that many
+    /// seconds pass (infinity: until input), and the host may wait as long without drawing. True when
+    /// it waited past the next frame's due time (the loop then does not count the pause as frame time).
+    /// A long wait calls <paramref name="keepAlive"/> every few hundredths of a second (the sound feed).
+    /// </summary>
+    bool AwaitNextFrame(double idleSeconds, Action keepAlive);
 }

@@ -20,8 +20,15 @@ public sealed class InputSnapshot
     public readonly List<TouchPoint> Touches = new(10);
     public readonly HashSet<KeyCode> KeysHeld = new();
 
-    /// <summary>Keys that went down this frame, in the order they did.</summary>
+    /// <summary>Keys that went down this frame, in the order they did (a key pressed twice is here twice).</summary>
     public readonly List<KeyCode> KeysPressed = new(8);
+
+    /// <summary>Keys held down long enough to repeat, once per repeat this frame.</summary>
+    public readonly List<KeyCode> KeysRepeated = new(8);
+
+    /// <summary>True when a hand is on the controls this frame: a button, finger or key held, a press, a notch.</summary>
+    public bool HasActivity =>
+        MouseLeftDown || WheelNotches != 0 || Touches.Count > 0 || KeysHeld.Count > 0 || KeysPressed.Count > 0 || KeysRepeated.Count > 0;
 
     /// <summary>Clears the per-frame parts (wheel, presses, touches); held state is set by the host.</summary>
     internal void BeginPoll()
@@ -29,5 +36,6 @@ public sealed class InputSnapshot
         WheelNotches = 0f;
         Touches.Clear();
         KeysPressed.Clear();
+        KeysRepeated.Clear();
     }
 }

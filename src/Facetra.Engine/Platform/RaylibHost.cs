@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Facetra.Engine.Audio;
 using Facetra.Engine.Rendering;
 using Raylib_cs;
@@ -9,13 +10,29 @@ namespace Facetra.Engine.Platform;
 /// full screen is asked for), its renderer, the sound device and input. The left mouse button is the
 /// pointer; Escape is an ordinary key (the back key), so only the close button asks to quit. The
 /// window backend has no touch input (a touch screen arrives as the mouse), so touches stay empty.
+/// The host paces frames itself and polls the window about every millisecond while it waits, so a
+/// click shorter than a frame is still seen; when the loop says nothing moves it stops drawing and
+/// only polls, until input arrives or timed work is due.
 /// </summary>
 public sealed class RaylibHost : IHostPlatform
 {
     private const float DefaultDpi = 96f;
     private const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+    // With every button event heard as it comes, polls only need to be frequent enough to feel instant;
+    // without, they must be frequent enough to split a quick click's press from its release.
+    private static readonly TimeSpan HookedPollInterval = TimeSpan.FromMilliseconds(4), PollInterval = TimeSpan.FromMilliseconds(1);
+    // While idle the loop's keep-alive (the sound feed) runs this often; sound buffers last about a tenth of a second.
+    private const double KeepAliveSeconds = 0.02;
+
     private readonly RaylibRenderer _renderer;
     private readonly IAudioDevice _audio;
+    private readonly PolledInput _polled = new();
+    private readonly double _frameSeconds;
+    private long _frameDue;
+    private int _ownPolls, _sampledOwnPolls = -1, _sampledPresents = -1;
+    private bool _focused, _minimized;
+    // Button and wheel events heard one by one (see GlfwEventHook); otherwise read from each poll.
+    private readonly bool _hooked;
     private bool _disposed;
 
     public RaylibHost(WindowOptions options)
@@ -34,7 +51,14 @@ public sealed class RaylibHost : IHostPlatform
         PlaceWindow(options);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFps);
+        // Raylib's own pacing sleeps before its one poll a frame, which merges a quick click into nothing.
+        Raylib.SetTargetFPS(0);
+        _frameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
+        _frameDue = Stopwatch.GetTimestamp();
+        _focused = Raylib.IsWindowFocused();
+        _hooked = GlfwEventHook.TryInstall(
+            down => _polled.Button(down, Raylib.GetMousePosition()),
+            notches => _polled.Wheel(notches));
         _renderer = new RaylibRenderer();
         _audio = options.Audio ? RaylibAudioDevice.Open(TraceLevel) : new SilentAudioDevice();
     }
@@ -70,25 +94,91 @@ public sealed class RaylibHost : IHostPlatform
 
     public void PollInput(InputSnapshot into)
     {
-        into.BeginPoll();
-        into.MousePosition = Raylib.GetMousePosition();
-        into.MouseLeftDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        into.WheelNotches = Raylib.GetMouseWheelMove();
+        SampleLastPoll();
+        _polled.TakeFrame(into);
         into.KeysHeld.Clear();
         foreach (var (key, raylibKey) in RaylibKeyMap.Keys)
-        {
             if (Raylib.IsKeyDown(raylibKey)) into.KeysHeld.Add(key);
-            if (Raylib.IsKeyPressed(raylibKey)) into.KeysPressed.Add(key);
-        }
-        // '+' has no key of its own on most layouts; take it from the typed characters.
-        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c == '+') into.KeysPressed.Add(KeyCode.Plus);
     }
+
+    public bool AwaitNextFrame(double idleSeconds, Action keepAlive)
+    {
+        var start = Stopwatch.GetTimestamp();
+        _frameDue = Math.Max(_frameDue + Ticks(_frameSeconds), start - Ticks(_frameSeconds));
+        // Changes queued by quick clicks are handed over one a frame, so they need frames, not a wait.
+        if (idleSeconds > 0 && !_polled.HasQueuedChanges)
+        {
+            var wakeAt = double.IsPositiveInfinity(idleSeconds) ? long.MaxValue : start + Ticks(idleSeconds);
+            if (WaitForNews(Math.Max(wakeAt, _frameDue), keepAlive))
+            {
+                _frameDue = Stopwatch.GetTimestamp();
+                return true;
+            }
+        }
+        for (var now = Stopwatch.GetTimestamp(); now < _frameDue; now = Stopwatch.GetTimestamp())
+            PollOnce(Stopwatch.GetElapsedTime(now, _frameDue));
+        return false;
+    }
+
+    /// <summary>Polls without drawing until input arrives, the window changes or <paramref name="until"/>; true if it slept past the frame.</summary>
+    private bool WaitForNews(long until, Action keepAlive)
+    {
+        var fed = Stopwatch.GetTimestamp();
+        var slept = false;
+        while (!_polled.HasNews && !Raylib.WindowShouldClose())
+        {
+            var now = Stopwatch.GetTimestamp();
+            if (now >= until) break;
+            if (now >= _frameDue) slept = true;
+            if (Stopwatch.GetElapsedTime(fed, now).TotalSeconds >= KeepAliveSeconds)
+            {
+                keepAlive();
+                fed = now;
+            }
+            PollOnce(Stopwatch.GetElapsedTime(now, until));
+        }
+        if (slept) keepAlive();
+        return slept;
+    }
+
+    /// <summary>Sleeps a poll interval (at most <paramref name="atMost"/>), then polls the window.</summary>
+    private void PollOnce(TimeSpan atMost)
+    {
+        var interval = _hooked ? HookedPollInterval : PollInterval;
+        Thread.Sleep(atMost < interval ? atMost : interval);
+        SampleLastPoll(); // the poll inside the last frame's show, if not read yet
+        Raylib.PollInputEvents();
+        _ownPolls++;
+        SampleLastPoll();
+    }
+
+    /// <summary>Reads what the last poll (ours, or the one inside showing a frame) saw, once per poll.</summary>
+    private void SampleLastPoll()
+    {
+        if (_sampledPresents == _renderer.FramesPresented && _sampledOwnPolls == _ownPolls) return;
+        _sampledPresents = _renderer.FramesPresented;
+        _sampledOwnPolls = _ownPolls;
+        _polled.Pointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        if (!_hooked) _polled.Wheel(Raylib.GetMouseWheelMove());
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (RaylibKeyMap.ByRaylib.TryGetValue((KeyboardKey)k, out var key)) _polled.KeyPressed(key);
+        foreach (var (key, raylibKey) in RaylibKeyMap.Keys)
+            if (Raylib.IsKeyPressedRepeat(raylibKey)) _polled.KeyRepeated(key);
+        // '+' has no key of its own on most layouts; take it from the typed characters.
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c == '+') _polled.KeyPressed(KeyCode.Plus);
+        bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
+        if (Raylib.IsWindowResized() || focused != _focused || minimized != _minimized) _polled.Nudge();
+        (_focused, _minimized) = (focused, minimized);
+    }
+
+    private static long Ticks(double seconds) => (long)(seconds * Stopwatch.Frequency);
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        if (_hooked) GlfwEventHook.Uninstall();
         _audio.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();

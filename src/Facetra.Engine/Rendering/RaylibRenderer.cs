@@ -42,6 +42,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// </summary>
     public bool KeepEveryFrame { get; set; }
 
+    /// <summary>Frames shown so far; each show also polls the window's input.</summary>
+    public int FramesPresented { get; private set; }
+
     /// <summary>Frames copied for a screenshot so far.</summary>
     public int FramesKept { get; private set; }
 
@@ -119,6 +122,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             FramesKept++;
         }
         Raylib.EndDrawing();
+        FramesPresented++;
         DrawCallCount = _calls.Count;
         _inFrame = false;
     }

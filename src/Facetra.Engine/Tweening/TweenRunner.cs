@@ -15,9 +15,13 @@ internal sealed class TweenRunner : IFrameSystem
 
     public static TweenRunner Of(Scene scene) => scene.TryGetService<TweenRunner>() ?? Create(scene);
 
+    private readonly FrameActivity _activity;
+
+    private TweenRunner(FrameActivity activity) => _activity = activity;
+
     private static TweenRunner Create(Scene scene) => scene.GetService(() =>
     {
-        var runner = new TweenRunner();
+        var runner = new TweenRunner(scene.Activity);
         scene.AddSystem(FramePhase.Tweens, runner);
         return runner;
     });
@@ -50,5 +54,6 @@ internal sealed class TweenRunner : IFrameSystem
             }
             if (!more) _running.Remove(step);
         }
+        if (_running.Count > 0) _activity.KeepAwake();
     }
 }

@@ -298,6 +298,7 @@ public sealed class UIScrollView : Behaviour
             }
             MoveAbsolute(next);
             if (_springTarget == null) onStoppedMoving?.Invoke();
+            else gameObject.Scene?.Activity.KeepAwake();
             return;
         }
         if (_momentum == Vector3.Zero) return;
@@ -311,5 +312,7 @@ public sealed class UIScrollView : Behaviour
             _momentum = Vector3.Zero;
             if (!outside) onStoppedMoving?.Invoke();
         }
+        // Still gliding, or springing back next frame.
+        gameObject.Scene?.Activity.KeepAwake();
     }
 }

@@ -16,6 +16,8 @@ public sealed class AudioBGManager : Behaviour
     public const string AUDIO_PATH = "Audio/Bg/bgmusic_";
     /// <summary>Seconds of silence after each track.</summary>
     public const float INTERIVAL_TIME = 2f;
+    /// <summary>While nothing moves on screen, how often the play loop looks whether the track has ended.</summary>
+    public const float MUSIC_END_CHECK_SECONDS = 1f;
     /// <summary>Seconds after start-up before the further tracks are loaded.</summary>
     public const float DELAY_LOAD_TIME = 30f;
 
@@ -93,7 +95,8 @@ public sealed class AudioBGManager : Behaviour
             {
                 unplayable = 0;
                 // The voice's own end, not the clip's length: a stalled frame loop must not cut the track.
-                yield return new WaitWhile(() => _audioSource!.isPlaying);
+                // A still window looks once a second rather than drawing every frame for it.
+                yield return new WaitWhile(() => _audioSource!.isPlaying, MUSIC_END_CHECK_SECONDS);
                 yield return new WaitForSeconds(INTERIVAL_TIME);
                 continue;
             }

@@ -69,6 +69,25 @@ public class PanZoomTests : BoardTestBed
         Assert.Equal(1f, View.fullImageScale);
     }
 
+    // Notches that arrive between two frames are all counted: two in one frame zoom as far as one on each of two frames.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Two_wheel_notches_zoom_twice_whether_or_not_they_share_a_frame(bool oneFrame)
+    {
+        Script.MoveMouse(Px(EmptyBoard));
+        if (oneFrame) Script.Wheel(1).Wheel(1);
+        else
+        {
+            Script.Wheel(1);
+            Play();
+            Script.Wheel(1);
+        }
+        Play();
+        Seconds(0.5f);
+        Assert.Equal(1.4f, View.fullImageScale, 2);
+    }
+
     [Fact]
     public void The_wheel_over_the_strip_scrolls_the_strip_and_does_not_zoom()
     {

@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using EngineTests.Ui;
+using Facetra.Engine;
+using Facetra.Engine.Platform;
+using Facetra.Engine.Ui;
+
+namespace EngineTests.Platform;
+
+/// <summary>
+/// Input from the display server into the window host, sent as a player's hand (or a touchpad) sends
+/// it: clicks whose press and release come a few milliseconds apart, and wheel notches in a burst.
+/// </summary>
+public sealed class WindowInputTests : IDisposable
+{
+    private readonly Scene _scene = Scene.Create();
+    private readonly string _folder = Directory.CreateTempSubdirectory("facetra-input-").FullName;
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        EngineGlobals.Reset();
+        Directory.Delete(_folder, true);
+    }
+
+    private const int Clicks = 5, Notches = 4;
+
+    private sealed class WheelLog : Behaviour, IScrollHandler
+    {
+        public float Notches;
+        public void OnScroll(float delta) => Notches += delta;
+    }
+
+    [WindowFact(Tool = "xdotool")]
+    public void Quick_clicks_each_activate_the_button_and_no_wheel_notch_is_lost()
+    {
+        var title = "facetra-input-" + Guid.NewGuid().ToString("N")[..8];
+        using var host = new RaylibHost(new WindowOptions { Size = (300, 300), Audio = false, Title = title });
+        var store = new ResourceStore(_folder, host.Renderer);
+        Resources.Use(store);
+        Time.UseClock(new SystemClock());
+        var root = new GameObject("GameUIRoot").AddComponent<UIRoot>();
+        var button = UITools.AddChild<UIWidget>(root.gameObject).gameObject;
+        button.GetComponent<UIWidget>()!.width = button.GetComponent<UIWidget>()!.height = 100_000;
+        button.AddComponent<BoxCollider>().size = new Vector3(100_000, 100_000, 0);
+        var log = button.AddComponent<EventLog>();
+        var wheel = button.AddComponent<WheelLog>();
+        var loop = new GameHost(host, _scene, store, new HostOptions());
+
+        var hand = new Thread(() =>
+        {
+            var window = Xdotool("search", "--sync", "--name", title).Trim().Split('\n')[^1];
+            Xdotool("mousemove", "--window", window, "150", "150");
+            Thread.Sleep(300);
+            // Press and release at once (xdotool's click), then held for a few milliseconds: both less than a frame.
+            for (var i = 0; i < Clicks; i++)
+            {
+                if (i % 2 == 0) Xdotool("click", "1");
+                else Xdotool("mousedown", "1", "sleep", "0.004", "mouseup", "1");
+                Thread.Sleep(150);
+            }
+            Xdotool("click", "--repeat", Notches.ToString(CultureInfo.InvariantCulture), "--delay", "0", "4");
+            Thread.Sleep(300);
+        })
+        { IsBackground = true };
+        hand.Start();
+        var giveUp = Stopwatch.StartNew();
+        while (hand.IsAlive && giveUp.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            loop.RunFrame();
+            host.AwaitNextFrame(0, () => { });
+        }
+        for (var i = 0; i < 3; i++) loop.RunFrame();
+
+        Assert.Equal(Clicks, log.Events.Count(e => e == "click"));
+        Assert.Equal(Notches, wheel.Notches);
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        return output;
+    }
+}
