@@ -1,5 +1,6 @@
 using Facetra.Bench.Board;
 using Facetra.Bench.Engine;
+using Facetra.Bench.Idle;
 using Facetra.Bench.Menu;
 using Facetra.Bench.Panels;
 using Facetra.Bench.Prefs;
@@ -11,7 +12,7 @@ namespace Facetra.Bench;
 
 /// <summary>
 /// Prints one `name: value` line per figure. With arguments, runs only the groups named
-/// (engine, render, ui, prefs, board, save, moves, soak, menu); without, runs them all.
+/// (engine, render, ui, prefs, board, idle, save, moves, soak, menu); without, runs them all.
 /// </summary>
 public static class Program
 {
@@ -22,6 +23,7 @@ public static class Program
         ("ui", UiBench.Run),
         ("prefs", PrefsBench.Run),
         ("board", BoardBench.Run),
+        ("idle", IdleBench.Run),
         ("save", SaveBench.Run),
         ("moves", MoveKillBench.Run),
         ("soak", SoakBench.Run),

@@ -39,6 +39,11 @@ public sealed class AudioSource : Behaviour
     /// <summary>Seconds into the clip being played.</summary>
     public float time => _voice?.Time ?? 0f;
 
+    /// <summary>Seconds until the clip playing now ends: 0 when nothing plays, infinity while it loops.</summary>
+    public float timeLeft => _voice is { IsPlaying: true, Clip: { } playing } voice
+        ? voice.Loop ? float.PositiveInfinity : Math.Max(0f, playing.Length - voice.Time)
+        : 0f;
+
     /// <summary>Plays <see cref="clip"/> from its start, replacing whatever this source played.</summary>
     public void Play()
     {

@@ -1,12 +1,12 @@
 namespace Facetra.Engine;
 
-/// <summary>Waits until the condition holds; checked as <see cref="WaitWhile"/> checks its own.</summary>
-public sealed class WaitUntil(Func<bool> condition, float idleCheckSeconds = 0) : YieldInstruction
+/// <summary>Waits until the condition holds; it is checked every frame, so the window keeps drawing meanwhile.</summary>
+public sealed class WaitUntil(Func<bool> condition) : YieldInstruction
 {
     internal override bool KeepWaiting(CoroutineRunner runner)
     {
         if (condition()) return false;
-        ConditionWait.StillWaiting(runner.Activity, idleCheckSeconds);
+        runner.Activity.KeepAwake(); // nobody knows when it turns: look every frame
         return true;
     }
 }

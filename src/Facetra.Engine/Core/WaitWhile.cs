@@ -1,16 +1,12 @@
 namespace Facetra.Engine;
 
-/// <summary>
-/// Waits while the condition holds, checking it every frame. A condition that changes on its own
-/// (a sound ending) rather than with what is on screen may give <paramref name="idleCheckSeconds"/>:
-/// a still window then checks it that often instead of drawing every frame.
-/// </summary>
-public sealed class WaitWhile(Func<bool> condition, float idleCheckSeconds = 0) : YieldInstruction
+/// <summary>Waits while the condition holds; it is checked every frame, so the window keeps drawing meanwhile.</summary>
+public sealed class WaitWhile(Func<bool> condition) : YieldInstruction
 {
     internal override bool KeepWaiting(CoroutineRunner runner)
     {
         if (!condition()) return false;
-        ConditionWait.StillWaiting(runner.Activity, idleCheckSeconds);
+        runner.Activity.KeepAwake(); // nobody knows when it turns: look every frame
         return true;
     }
 }

@@ -18,9 +18,11 @@ public sealed class RaylibHost : IHostPlatform
 {
     private const float DefaultDpi = 96f;
     private const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
-    // With every button event heard as it comes, polls only need to be frequent enough to feel instant;
-    // without, they must be frequent enough to split a quick click's press from its release.
-    private static readonly TimeSpan HookedPollInterval = TimeSpan.FromMilliseconds(4), PollInterval = TimeSpan.FromMilliseconds(1);
+    // With every button event heard as it comes, polls only need to be frequent enough to feel instant
+    // (and a still window's, to answer within a frame); without, they must be frequent enough to split
+    // a quick click's press from its release.
+    private static readonly TimeSpan HookedPollInterval = TimeSpan.FromMilliseconds(4), IdlePollInterval = TimeSpan.FromMilliseconds(15),
+        PollInterval = TimeSpan.FromMilliseconds(1);
     // While idle the loop's keep-alive (the sound feed) runs this often; sound buffers last about a tenth of a second.
     private const double KeepAliveSeconds = 0.02;
 
@@ -116,7 +118,7 @@ public sealed class RaylibHost : IHostPlatform
             }
         }
         for (var now = Stopwatch.GetTimestamp(); now < _frameDue; now = Stopwatch.GetTimestamp())
-            PollOnce(Stopwatch.GetElapsedTime(now, _frameDue));
+            PollOnce(Stopwatch.GetElapsedTime(now, _frameDue), idle: false);
         return false;
     }
 
@@ -135,16 +137,16 @@ public sealed class RaylibHost : IHostPlatform
                 keepAlive();
                 fed = now;
             }
-            PollOnce(Stopwatch.GetElapsedTime(now, until));
+            PollOnce(Stopwatch.GetElapsedTime(now, until), idle: true);
         }
         if (slept) keepAlive();
         return slept;
     }
 
     /// <summary>Sleeps a poll interval (at most <paramref name="atMost"/>), then polls the window.</summary>
-    private void PollOnce(TimeSpan atMost)
+    private void PollOnce(TimeSpan atMost, bool idle)
     {
-        var interval = _hooked ? HookedPollInterval : PollInterval;
+        var interval = !_hooked ? PollInterval : idle ? IdlePollInterval : HookedPollInterval;
         Thread.Sleep(atMost < interval ? atMost : interval);
         SampleLastPoll(); // the poll inside the last frame's show, if not read yet
         Raylib.PollInputEvents();

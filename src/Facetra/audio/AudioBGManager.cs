@@ -16,8 +16,6 @@ public sealed class AudioBGManager : Behaviour
     public const string AUDIO_PATH = "Audio/Bg/bgmusic_";
     /// <summary>Seconds of silence after each track.</summary>
     public const float INTERIVAL_TIME = 2f;
-    /// <summary>While nothing moves on screen, how often the play loop looks whether the track has ended.</summary>
-    public const float MUSIC_END_CHECK_SECONDS = 1f;
     /// <summary>Seconds after start-up before the further tracks are loaded.</summary>
     public const float DELAY_LOAD_TIME = 30f;
 
@@ -94,9 +92,10 @@ public sealed class AudioBGManager : Behaviour
             if (TryPlay(_BGIndex))
             {
                 unplayable = 0;
-                // The voice's own end, not the clip's length: a stalled frame loop must not cut the track.
-                // A still window looks once a second rather than drawing every frame for it.
-                yield return new WaitWhile(() => _audioSource!.isPlaying, MUSIC_END_CHECK_SECONDS);
+                // Through the track as a timed wait, so a still window need not draw meanwhile; then the
+                // voice's own end, not the clip's length: a stalled frame loop must not cut the track.
+                yield return new WaitForSeconds(_audioSource!.timeLeft);
+                yield return new WaitWhile(() => _audioSource!.isPlaying);
                 yield return new WaitForSeconds(INTERIVAL_TIME);
                 continue;
             }
