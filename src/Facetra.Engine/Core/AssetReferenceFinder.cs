@@ -24,7 +24,9 @@ internal sealed class AssetReferenceFinder(HashSet<Asset> found)
         {
             case null: return;
             case Texture2D or AudioClip: found.Add((Asset)value); return;
-            case string or GameObject or Transform or Delegate or Asset: return;
+            // Pixels and other plain data hold no assets: not worth walking element by element.
+            case string or GameObject or Transform or Delegate or Asset or Rendering.ImageData: return;
+            case Array a when a.GetType().GetElementType()!.IsPrimitive: return;
         }
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum || depth > 4 || !_seen.Add(value)) return;

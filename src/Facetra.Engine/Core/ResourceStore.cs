@@ -66,6 +66,37 @@ public sealed class ResourceStore
         }
     }
 
+    /// <summary>
+    /// Loads many textures at once, each with the pixels it was made from: files are read and decoded
+    /// on worker threads, the textures made on this one. A texture already loaded comes without pixels;
+    /// a missing or unreadable file gives nulls (unreadable ones with a log line).
+    /// </summary>
+    public (Texture2D? Texture, ImageData? Pixels)[] LoadTexturesWithPixels(IReadOnlyList<string> paths)
+    {
+        var results = new (Texture2D?, ImageData?)[paths.Count];
+        var decoded = new ImageData?[paths.Count];
+        var errors = new string?[paths.Count];
+        Parallel.For(0, paths.Count, i =>
+        {
+            if (_textures.ContainsKey(paths[i]) || FindFile(paths[i], [TextureExt]) is not { } file) return;
+            try
+            {
+                decoded[i] = ImageCodec.Decode(File.ReadAllBytes(file));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                errors[i] = e.Message;
+            }
+        });
+        for (var i = 0; i < paths.Count; i++)
+        {
+            if (errors[i] != null) Debug.LogError($"resource {paths[i]}: {errors[i]}");
+            if (_textures.TryGetValue(paths[i], out var cached)) results[i] = (cached, null);
+            else if (decoded[i] is { } image) results[i] = (AddTexture(paths[i], image), image);
+        }
+        return results;
+    }
+
     private object? Load(string path, string[][] kinds)
     {
         var file = FindFile(path, kinds);

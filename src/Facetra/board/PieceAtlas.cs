@@ -43,19 +43,25 @@ public sealed class PieceAtlas : IDisposable
         private readonly Dictionary<int, Color> _colours = new();
         private int _next;
 
-        public Builder(ResourceStore store, string TID, IEnumerable<int> indexes)
+        /// <param name="decoded">Pieces already decoded by the loader; the others are read from their files.</param>
+        public Builder(ResourceStore store, string TID, IEnumerable<int> indexes, IReadOnlyDictionary<int, ImageData> decoded)
         {
             _TID = TID;
-            // Sizes first (from the file headers), so each page is made once at the height it needs.
+            // Sizes first (from the pixels or the file headers), so each page is made once at the height it needs.
             var packer = new ShelfPacker(PAGE_SIZE, Padding);
             foreach (var index in indexes)
             {
-                var file = FindFile(store, TID, index);
-                if (file == null) continue;
-                var bytes = File.ReadAllBytes(file);
-                var png = PngSize(bytes);
+                string? file = null;
+                byte[]? bytes = null;
+                if (!decoded.TryGetValue(index, out var image))
+                {
+                    file = FindFile(store, TID, index);
+                    if (file == null) continue;
+                    bytes = File.ReadAllBytes(file);
+                }
+                var png = bytes == null ? null : PngSize(bytes);
                 // Other formats are decoded now to learn their size.
-                var image = png == null ? ImageCodec.TryDecode(bytes, file) : null;
+                if (image == null && png == null) image = ImageCodec.TryDecode(bytes!, file!);
                 var (w, h) = png ?? (image != null ? (image.Width, image.Height) : (0, 0));
                 if (w <= 0 || h <= 0 || w > PAGE_SIZE - 2 * Padding || h > PAGE_SIZE - 2 * Padding) continue;
                 if (!packer.TryPlace(w, h, out var x, out var y))
@@ -82,7 +88,7 @@ public sealed class PieceAtlas : IDisposable
             while (_next < _pieces.Count)
             {
                 var p = _pieces[_next++];
-                var image = p.Image ?? ImageCodec.TryDecode(p.Bytes, p.File);
+                var image = p.Image ?? ImageCodec.TryDecode(p.Bytes!, p.File!);
                 if (image != null && image.Width == p.W && image.Height == p.H)
                 {
                     Blit(image, _pixels[p.Page], p.X, p.Y);
@@ -117,7 +123,7 @@ public sealed class PieceAtlas : IDisposable
         }
     }
 
-    private sealed record Piece(int Index, string File, byte[] Bytes, ImageData? Image, int Page, int X, int Y, int W, int H);
+    private sealed record Piece(int Index, string? File, byte[]? Bytes, ImageData? Image, int Page, int X, int Y, int W, int H);
 
     private static string? FindFile(ResourceStore store, string TID, int index)
     {

@@ -31,7 +31,8 @@ public sealed class PieceImages
     public void Begin(Behaviour runner, string TID, IEnumerable<int> indexes)
     {
         Clear();
-        runner.StartCoroutine(Build(++_build, new PieceAtlas.Builder(Resources.Store, TID, indexes)));
+        var decoded = AssetsLoader.Instance.TakeGamePiecePixels();
+        runner.StartCoroutine(Build(++_build, new PieceAtlas.Builder(Resources.Store, TID, indexes, decoded)));
     }
 
     public void Clear()

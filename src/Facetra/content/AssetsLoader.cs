@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using Facetra.Data;
 using Facetra.Engine;
+using Facetra.Engine.Rendering;
 
 namespace Facetra.Content;
 
@@ -20,6 +21,7 @@ public sealed class AssetsLoader : Behaviour
     private readonly List<string> _menuTexureLoadFinishList = new();
     private readonly List<string> _menuTexureLoadFailList = new();
     private readonly Dictionary<int, Texture2D?> _gameTexturePieces = new();
+    private readonly Dictionary<int, ImageData> _gamePiecePixels = new();
     private Texture2D? _gameTextureMesh;
 
     public static AssetsLoader Instance => SceneSingleton.Get<AssetsLoader>("AssetsLoader");
@@ -114,19 +116,34 @@ public sealed class AssetsLoader : Behaviour
         _gameTexturePieces.Clear();
 
         var folder = BundlePath(TID);
-        _gameTextureMesh = Resources.Load<Texture2D>(folder + TID + "_M");
+        var prism = PrismDataManager.Instance.dataPrismGroup.GetPrism(TID);
+        // The template and all pieces are decoded at once on worker threads; the pieces' pixels go on to
+        // the piece atlas, so no piece is decoded twice.
+        var pieces = prism?.amount ?? 0;
+        // The large template first, so its decoding starts at once.
+        var paths = Enumerable.Range(1, pieces).Select(n => folder + n.ToString(CultureInfo.InvariantCulture)).Prepend(folder + TID + "_M").ToList();
+        var loaded = Resources.Store.LoadTexturesWithPixels(paths);
+        _gameTextureMesh = loaded[0].Texture;
         if (_gameTextureMesh == null) Debug.LogWarning($"picture {TID}: no template image {folder}{TID}_M");
 
-        var prism = PrismDataManager.Instance.dataPrismGroup.GetPrism(TID);
-        if (prism == null) return;
         var missing = new List<int>();
-        for (var n = 1; n <= prism.amount; n++)
+        _gamePiecePixels.Clear();
+        for (var n = 1; n <= pieces; n++)
         {
-            var piece = Resources.Load<Texture2D>(folder + n.ToString(CultureInfo.InvariantCulture));
+            var (piece, pixels) = loaded[n];
             _gameTexturePieces[n] = piece;
+            if (pixels != null) _gamePiecePixels[n] = pixels;
             if (piece == null) missing.Add(n);
         }
         if (missing.Count > 0) Debug.LogWarning($"picture {TID}: piece images missing: {string.Join(", ", missing)}");
+    }
+
+    /// <summary>The decoded pixels of the pieces just loaded, handed over once (to the piece atlas) and then forgotten.</summary>
+    public Dictionary<int, ImageData> TakeGamePiecePixels()
+    {
+        var pixels = new Dictionary<int, ImageData>(_gamePiecePixels);
+        _gamePiecePixels.Clear();
+        return pixels;
     }
 
     public Texture2D? GetGameMeshTexture() => _gameTextureMesh;

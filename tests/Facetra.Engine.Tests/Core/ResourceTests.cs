@@ -70,6 +70,20 @@ public class ResourceTests : SceneTest
     }
 
     [Fact]
+    public void Many_textures_load_at_once_with_their_pixels_and_a_bad_or_missing_file_gives_nothing()
+    {
+        var cached = Resources.Load<Texture2D>("Atlas/UIAtlas")!;
+        var loaded = _store.LoadTexturesWithPixels(["test/7/7_C", "Atlas/UIAtlas", "broken/bad", "nope"]);
+
+        Assert.Equal((4, 2), (loaded[0].Pixels!.Width, loaded[0].Pixels!.Height));
+        Assert.Same(loaded[0].Texture, Resources.Load<Texture2D>("test/7/7_C"));
+        Assert.Same(cached, loaded[1].Texture);
+        Assert.Null(loaded[1].Pixels); // made before: there are no fresh pixels to give
+        Assert.Equal((null, null), (loaded[2].Texture, loaded[2].Pixels));
+        Assert.Equal((null, null), (loaded[3].Texture, loaded[3].Pixels));
+    }
+
+    [Fact]
     public void An_async_load_completes_on_a_later_frame()
     {
         var request = Resources.LoadAsync<Texture2D>("test/7/7_C");

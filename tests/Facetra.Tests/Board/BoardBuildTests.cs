@@ -177,6 +177,21 @@ public class BoardBuildTests : BoardTestBed
         Assert.Equal((80, 60), (View.GetSilhouette(7)!.width, View.GetSilhouette(7)!.height));
     }
 
+    // The loader's decoding is the only one: with the piece files gone after it, the atlas still holds every piece.
+    [Fact]
+    public void The_atlas_is_made_from_the_pieces_the_loader_decoded_without_reading_them_again()
+    {
+        WritePicture(GridRegions(12));
+        AssetsLoader.Instance.GenGameTexture(TID);
+        foreach (var n in Enumerable.Range(1, 12)) File.Delete(Path.Combine(Bundles.Root, $"test/{TID}/{n}.png"));
+        PrismManager.Instance.Create(TID);
+        for (var i = 0; i < 300 && !View.isPieceAtlasReady; i++) Frames();
+        Assert.True(View.isPieceAtlasReady);
+        var page = Assert.Single(Pieces.pieceItems.Select(p => p.texture.texture).Distinct());
+        Assert.NotSame(AssetsLoader.Instance.GetGamePieceTexture(1), page);
+        Assert.Equal(12, Pieces.pieceItems.Count(p => p.texture.uvSize != System.Numerics.Vector2.One));
+    }
+
     [Fact]
     public void A_piece_image_that_does_not_decode_leaves_that_piece_blank_and_the_others_packed()
     {
