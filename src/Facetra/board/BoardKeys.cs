@@ -82,6 +82,8 @@ public sealed class BoardKeys : Behaviour
             if (!PieceFinder.IsCarrying(Canvas)) PieceFinder.Find(Canvas, number);
         }
         else if (Time.time - _lastDigitAt > TYPING_SECONDS) SetTyped("");
+        // A still window wakes to forget the number on time.
+        else gameObject.Scene?.Activity.WakeAt(_lastDigitAt + TYPING_SECONDS + 0.01);
     }
 
     private void SetTyped(string typed)
