@@ -4,7 +4,6 @@ using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
-using Facetra.Engine.Templates;
 using Facetra.Engine.Ui;
 using Facetra.Player;
 using Facetra.Startup;
@@ -30,15 +29,18 @@ internal sealed class BoardWorld : IDisposable
     {
         Host = host;
         Debug.logEnabled = false;
-        ComponentRegistry.Register(typeof(PrismManager).Assembly);
         _prefs = PreferenceStore.Open(_data, _ => { });
-        PlayerPrefs.Use(_prefs);
-        Scene = Scene.Create();
-        Time.UseClock(_clock);
-        Input.Reset();
-        Store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "Resources"), host.Renderer);
-        Resources.Use(Store);
-        Screen.Set(host.ScreenWidth, host.ScreenHeight, host.Dpi);
+        // The game's own start, with the board's fixed objects in place of the main scene.
+        var game = GameBoot.Start(new BootSettings
+        {
+            Host = host,
+            Clock = _clock,
+            Prefs = _prefs,
+            DataFolder = _data,
+            FillScene = static (_, _, _) => { },
+        });
+        Scene = game.Scene;
+        Store = game.Store;
 
         new GameObject("MainCamera").AddComponent<Camera>().orthographicSize = 910f;
         new GameObject("GameUIRoot").AddComponent<UIRoot>();
@@ -135,9 +137,8 @@ internal sealed class BoardWorld : IDisposable
     public void Dispose()
     {
         Scene.Dispose();
-        PlayerPrefs.Use(null);
         _prefs.Dispose();
-        Time.UseClock(new SystemClock());
+        EngineGlobals.Reset();
         try { Directory.Delete(_data, true); }
         catch (IOException) { }
     }

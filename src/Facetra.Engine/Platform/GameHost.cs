@@ -93,11 +93,12 @@ public sealed class GameHost
     /// <summary>
     /// How long the host may wait for input after this frame without missing anything: zero while
     /// anything moves (input, tweens, routines waiting a frame, loads) and for a few frames after,
-    /// then until the next timed wake (infinity when none is due). Virtual-time runs never wait.
+    /// then until the next timed wake (infinity when none is due). Virtual-time runs never wait, nor
+    /// runs that end after a number of frames (they must get there).
     /// </summary>
     public double IdleSeconds()
     {
-        if (_options.FixedStep || _quietFrames < SettleFrames) return 0;
+        if (_options.FixedStep || _options.Frames > 0 || _quietFrames < SettleFrames) return 0;
         var wake = Scene.Activity.NextWake;
         return double.IsPositiveInfinity(wake) ? wake : Math.Max(0, wake - Time.Clock.Seconds);
     }

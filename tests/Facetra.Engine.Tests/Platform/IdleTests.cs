@@ -54,6 +54,19 @@ public sealed class IdleTests : IDisposable
         Assert.Equal(double.PositiveInfinity, _loop.IdleSeconds());
     }
 
+    [Fact]
+    public void A_run_that_ends_after_a_number_of_frames_never_waits()
+    {
+        using var counted = new HeadlessHost(200, 200);
+        var loop = new GameHost(counted, _scene, Resources.Store, new HostOptions { Frames = 100 });
+        for (var i = 0; i < 30; i++)
+        {
+            _clock.Advance(GameHost.FixedFrameSeconds);
+            loop.RunFrame();
+        }
+        Assert.Equal(0, loop.IdleSeconds());
+    }
+
     public static TheoryData<string> Movers => ["tween", "routine waiting a frame", "routine waiting a condition", "button held", "pointer moving"];
 
     [Theory]
