@@ -23,9 +23,6 @@ public sealed class FrameActivity
         if (gameTime < NextWake) NextWake = gameTime;
     }
 
-    /// <summary>Timed work is due <paramref name="seconds"/> from the start of this frame.</summary>
-    public void WakeAfter(double seconds) => WakeAt(Time.timeAsDouble + seconds);
-
     /// <summary>Forgets what the last frame asked; the frame loop calls it as a frame begins.</summary>
     internal void BeginFrame()
     {
