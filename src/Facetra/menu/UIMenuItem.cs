@@ -234,6 +234,9 @@ public sealed class UIMenuItem : Behaviour
     protected override void Update()
     {
         if (!_isNext || _countDownLabel == null) return;
+        // A resting window draws nothing by itself: ask for a frame when the next second begins.
+        var msIntoSecond = TimeHelper.GetCurrentRealTimestamp() % 1000;
+        gameObject.Scene?.Activity.WakeAt(Time.timeAsDouble + (1000 - msIntoSecond) / 1000.0);
         // The text changes once a second; only then is a new string made.
         var left = TimeHelper.GetTodayLeftSecond();
         if (left == _countDownShown) return;

@@ -5,6 +5,7 @@ using Facetra.Engine.Rendering;
 namespace EngineTests.Platform;
 
 /// <summary>Screenshots through the frame loop: the last frame on request, and the screenshot key's numbered files.</summary>
+[Collection(RaylibCollection.Name)]
 public sealed class ScreenshotTests : IDisposable
 {
     private static readonly (byte, byte, byte) PaperRgb = (0xF4, 0xF1, 0xEC), BandRgb = (30, 90, 200);

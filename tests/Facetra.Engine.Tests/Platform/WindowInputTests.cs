@@ -12,6 +12,7 @@ namespace EngineTests.Platform;
 /// Input from the display server into the window host, sent as a player's hand (or a touchpad) sends
 /// it: clicks whose press and release come a few milliseconds apart, and wheel notches in a burst.
 /// </summary>
+[Collection(RaylibCollection.Name)]
 public sealed class WindowInputTests : IDisposable
 {
     private readonly Scene _scene = Scene.Create();
