@@ -14,6 +14,7 @@ public static class Input
     private static readonly HashSet<KeyCode> Released = new();
     private static readonly Dictionary<KeyCode, int> PressCounts = new();
     private static readonly List<Touch> TouchList = new();
+    private static readonly List<string> Dropped = new();
     private static readonly Dictionary<int, Vector2> LastTouch = new();
     private static readonly Dictionary<int, Vector2> SeenTouch = new();
     private static bool _mouseHeld, _mouseWasHeld;
@@ -34,6 +35,9 @@ public static class Input
     public static bool GetMouseButton(int button) => button == 0 && _mouseHeld;
     public static bool GetMouseButtonDown(int button) => button == 0 && _mouseHeld && !_mouseWasHeld;
     public static bool GetMouseButtonUp(int button) => button == 0 && !_mouseHeld && _mouseWasHeld;
+
+    /// <summary>Files dropped on the window this frame (none on most frames).</summary>
+    public static IReadOnlyList<string> droppedFiles => Dropped;
 
     public static int touchCount => TouchList.Count;
     public static Touch GetTouch(int index) => TouchList[index];
@@ -63,6 +67,8 @@ public static class Input
         foreach (var k in Pressed) Held.Add(k); // a tap that came and went between two polls
 
         ApplyTouches(snapshot.Touches);
+        Dropped.Clear();
+        Dropped.AddRange(snapshot.DroppedFiles);
     }
 
     private static void ApplyTouches(List<TouchPoint> now)
@@ -87,7 +93,7 @@ public static class Input
     /// <summary>Forgets all state; a new run or test starts from nothing held.</summary>
     public static void Reset()
     {
-        Held.Clear(); Pressed.Clear(); Released.Clear(); PressCounts.Clear(); TouchList.Clear(); LastTouch.Clear();
+        Held.Clear(); Pressed.Clear(); Released.Clear(); PressCounts.Clear(); TouchList.Clear(); LastTouch.Clear(); Dropped.Clear();
         _mouseHeld = _mouseWasHeld = false;
         pointerPixels = Vector2.Zero;
         mouseScrollDelta = Vector2.Zero;

@@ -24,6 +24,7 @@ public sealed class ResourceStore
     private readonly ConcurrentDictionary<string, string?> _found = new();
     private readonly List<ResourceRequest> _pending = new();
     private readonly Dictionary<Texture2D, int> _loadedFrame = new();
+    private readonly Dictionary<string, string> _mounts = new();
 
     // A file read that hangs (a dead network mount) must not hang a virtual-time run for good.
     private static readonly TimeSpan DueWorkLimit = TimeSpan.FromSeconds(30);
@@ -46,6 +47,17 @@ public sealed class ResourceStore
     public ResourceRequest LoadAsync(string path) => LoadAsync(path, AnyKind);
 
     public ResourceRequest LoadAsync<T>(string path) where T : class => LoadAsync(path, KindsOf(typeof(T)));
+
+    /// <summary>
+    /// Paths under <paramref name="prefix"/> (e.g. "mine/") are read from <paramref name="folder"/>
+    /// instead of the resource folder: content the game writes while it runs. Files there come and go,
+    /// so their look-ups are not remembered.
+    /// </summary>
+    public void Mount(string prefix, string folder)
+    {
+        if (!prefix.EndsWith('/')) throw new ArgumentException("a mount prefix ends with '/'", nameof(prefix));
+        _mounts[prefix] = Path.GetFullPath(folder);
+    }
 
     /// <summary>True when some file answers to <paramref name="path"/>.</summary>
     public bool Exists(string path) => FindFile(path, AnyKind) != null;
@@ -297,16 +309,19 @@ public sealed class ResourceStore
 
     private string? FindFile(string path, string[][] kinds)
     {
+        if (path.Length == 0 || path.Contains("..") || Path.IsPathRooted(path)) return null;
+        foreach (var (prefix, folder) in _mounts)
+            if (path.StartsWith(prefix, StringComparison.Ordinal)) return Probe(Path.Combine(folder, path[prefix.Length..]), kinds);
         var key = path + "|" + kinds.Length + kinds[0][0];
-        return _found.GetOrAdd(key, _ =>
-        {
-            if (path.Length == 0 || path.Contains("..") || Path.IsPathRooted(path)) return null;
-            var basePath = Path.Combine(Root, path);
-            foreach (var group in kinds)
-                foreach (var ext in group)
-                    if (File.Exists(basePath + ext)) return basePath + ext;
-            return null;
-        });
+        return _found.GetOrAdd(key, _ => Probe(Path.Combine(Root, path), kinds));
+    }
+
+    private static string? Probe(string basePath, string[][] kinds)
+    {
+        foreach (var group in kinds)
+            foreach (var ext in group)
+                if (File.Exists(basePath + ext)) return basePath + ext;
+        return null;
     }
 
     private static string[][] KindsOf(Type t) =>

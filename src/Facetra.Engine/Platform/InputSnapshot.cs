@@ -26,9 +26,12 @@ public sealed class InputSnapshot
     /// <summary>Keys held down long enough to repeat, once per repeat this frame.</summary>
     public readonly List<KeyCode> KeysRepeated = new(8);
 
-    /// <summary>True when a hand is on the controls this frame: a button, finger or key held, a press, a notch.</summary>
+    /// <summary>True when a hand is on the controls this frame: a button, finger or key held, a press, a notch, a dropped file.</summary>
     public bool HasActivity =>
-        MouseLeftDown || WheelNotches != 0 || Touches.Count > 0 || KeysHeld.Count > 0 || KeysPressed.Count > 0 || KeysRepeated.Count > 0;
+        MouseLeftDown || WheelNotches != 0 || Touches.Count > 0 || KeysHeld.Count > 0 || KeysPressed.Count > 0 || KeysRepeated.Count > 0 || DroppedFiles.Count > 0;
+
+    /// <summary>Paths of files dropped on the window this frame, as the desktop gave them.</summary>
+    public readonly List<string> DroppedFiles = new(2);
 
     /// <summary>Clears the per-frame parts (wheel, presses, touches); held state is set by the host.</summary>
     internal void BeginPoll()
@@ -37,5 +40,6 @@ public sealed class InputSnapshot
         Touches.Clear();
         KeysPressed.Clear();
         KeysRepeated.Clear();
+        DroppedFiles.Clear();
     }
 }

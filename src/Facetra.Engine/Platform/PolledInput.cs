@@ -6,7 +6,7 @@ namespace Facetra.Engine.Platform;
 /// What the window's input polls saw since the last frame, handed over one frame at a time. The window
 /// is polled many times between frames, so a click quicker than a frame shows up as a press and then a
 /// release: each frame takes at most one button change (a press on one frame, its release on the
-/// next, each at its own position). Wheel notches and key presses (with their repeats) are summed, never dropped.
+/// next, each at its own position). Wheel notches, key presses (with their repeats) and dropped files are summed, never lost.
 /// </summary>
 internal sealed class PolledInput
 {
@@ -16,6 +16,7 @@ internal sealed class PolledInput
     private readonly Queue<(bool Down, Vector2 At)> _buttonChanges = new(MaxQueuedChanges);
     private readonly List<KeyCode> _pressed = new(16);
     private readonly List<KeyCode> _repeated = new(16);
+    private readonly List<string> _dropped = new(2);
     private Vector2 _position;
     private bool _down;
     private float _wheel;
@@ -62,6 +63,13 @@ internal sealed class PolledInput
         HasNews = true;
     }
 
+    /// <summary>Files dropped on the window; the next frame gets them all.</summary>
+    public void FilesDropped(IEnumerable<string> paths)
+    {
+        _dropped.AddRange(paths);
+        HasNews = true;
+    }
+
     /// <summary>Something else worth a frame (the window resized or got focus).</summary>
     public void Nudge() => HasNews = true;
 
@@ -82,9 +90,11 @@ internal sealed class PolledInput
         into.WheelNotches = _wheel;
         into.KeysPressed.AddRange(_pressed);
         into.KeysRepeated.AddRange(_repeated);
+        into.DroppedFiles.AddRange(_dropped);
         _wheel = 0;
         _pressed.Clear();
         _repeated.Clear();
+        _dropped.Clear();
         HasNews = _buttonChanges.Count > 0;
     }
 }

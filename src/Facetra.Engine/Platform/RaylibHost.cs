@@ -169,6 +169,7 @@ public sealed class RaylibHost : IHostPlatform
         // '+' has no key of its own on most layouts; take it from the typed characters.
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c == '+') _polled.KeyPressed(KeyCode.Plus);
+        if (Raylib.IsFileDropped()) _polled.FilesDropped(Raylib.GetDroppedFiles());
         bool focused = Raylib.IsWindowFocused(), minimized = Raylib.IsWindowMinimized();
         if (Raylib.IsWindowResized() || focused != _focused || minimized != _minimized) _polled.Nudge();
         (_focused, _minimized) = (focused, minimized);

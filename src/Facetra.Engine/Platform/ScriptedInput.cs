@@ -45,6 +45,9 @@ public sealed class ScriptedInput
 
     public ScriptedInput KeyUp(KeyCode key) => Enqueue(new Action(ActionKind.KeyUp, Key: key));
 
+    /// <summary>Files dropped on the window, as a desktop drag and drop delivers them.</summary>
+    public ScriptedInput DropFiles(params string[] paths) => Enqueue(new Action(ActionKind.Drop, Files: paths));
+
     /// <summary>Pressed on one frame, released on the next.</summary>
     public ScriptedInput TapKey(KeyCode key) => KeyDown(key).KeyUp(key);
 
@@ -93,6 +96,9 @@ public sealed class ScriptedInput
                     _held.Remove(a.Key);
                     keysChanged.Add(a.Key);
                     break;
+                case ActionKind.Drop:
+                    into.DroppedFiles.AddRange(a.Files!);
+                    break;
             }
         }
         into.MousePosition = _mouse;
@@ -108,8 +114,8 @@ public sealed class ScriptedInput
         return this;
     }
 
-    private enum ActionKind { Move, Press, Release, Wheel, TouchDown, TouchMove, TouchUp, KeyDown, KeyUp }
+    private enum ActionKind { Move, Press, Release, Wheel, TouchDown, TouchMove, TouchUp, KeyDown, KeyUp, Drop }
 
     private readonly record struct Action(ActionKind Kind, int Id = 0, Vector2 Position = default,
-        float Amount = 0f, KeyCode Key = KeyCode.None);
+        float Amount = 0f, KeyCode Key = KeyCode.None, string[]? Files = null);
 }

@@ -53,6 +53,26 @@ public class ResourceTests : SceneTest
     public void Missing_or_outside_paths_yield_nothing(string path) => Assert.Null(Resources.Load(path));
 
     [Fact]
+    public void A_mounted_folder_answers_for_its_prefix_and_sees_files_that_come_and_go()
+    {
+        var mounted = Directory.CreateTempSubdirectory("facetra-mount-").FullName;
+        try
+        {
+            _store.Mount("mine/", mounted);
+            // Looked up before it exists: a later look-up must not remember the miss.
+            Assert.Null(Resources.Load<Texture2D>("mine/5/5_C"));
+            Directory.CreateDirectory(Path.Combine(mounted, "5"));
+            File.WriteAllBytes(Path.Combine(mounted, "5", "5_C.png"), ImageCodec.EncodePng(ImageData.Filled(3, 3, Color.white)));
+            var tex = Resources.Load<Texture2D>("mine/5/5_C");
+            Assert.Equal(3, tex!.width);
+            Assert.Null(Resources.Load("mine/../test/7/7_C"));
+
+            Assert.NotNull(Resources.Load<Texture2D>("test/7/7_C"));
+        }
+        finally { Directory.Delete(mounted, true); }
+    }
+
+    [Fact]
     public void A_damaged_image_yields_nothing_with_a_log_line()
     {
         var lines = new List<string>();

@@ -29,6 +29,20 @@ public sealed class PolledInputTests
     }
 
     [Fact]
+    public void Files_dropped_between_frames_wake_the_window_and_reach_the_next_frame_only()
+    {
+        _polled.TakeFrame(_frame);
+        _polled.FilesDropped(["a.png"]);
+        _polled.FilesDropped(["b.jpg", "c.svg"]);
+        Assert.True(_polled.HasNews);
+        _polled.TakeFrame(_frame);
+        Assert.Equal(["a.png", "b.jpg", "c.svg"], _frame.DroppedFiles);
+        Assert.True(_frame.HasActivity);
+        _polled.TakeFrame(_frame);
+        Assert.Empty(_frame.DroppedFiles);
+    }
+
+    [Fact]
     public void Wheel_notches_and_key_presses_of_many_polls_add_up_in_one_frame_and_are_gone_from_the_next()
     {
         _polled.Wheel(1);

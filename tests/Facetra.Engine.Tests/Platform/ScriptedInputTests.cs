@@ -1,4 +1,5 @@
 using System.Numerics;
+using Facetra.Engine;
 using Facetra.Engine.Platform;
 
 namespace EngineTests.Platform;
@@ -24,6 +25,16 @@ public sealed class ScriptedInputTests
         Assert.False(Poll().MouseLeftDown);
         Assert.Equal(0, _host.Input.PendingCount);
         Assert.Equal(new Vector2(10, 20), Poll().MousePosition);
+    }
+
+    [Fact]
+    public void Dropped_files_reach_the_game_for_one_frame_only()
+    {
+        _host.Input.DropFiles("a.png", "b.jpg");
+        Input.Apply(Poll(), 100);
+        Assert.Equal(["a.png", "b.jpg"], Input.droppedFiles);
+        Input.Apply(Poll(), 100);
+        Assert.Empty(Input.droppedFiles);
     }
 
     [Fact]
