@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Rendering;
+using Facetra.Import;
 
 namespace Facetra.Content;
 
@@ -26,7 +27,8 @@ public sealed class AssetsLoader : Behaviour
 
     public static AssetsLoader Instance => SceneSingleton.Get<AssetsLoader>("AssetsLoader");
 
-    public static string BundlePath(string TID) => BUNDLE_FOLDER + TID + "/";
+    /// <summary>The bundle folder of a shipped picture, or of one of the player's own under the data folder.</summary>
+    public static string BundlePath(string TID) => (ImportedIds.IsImported(TID) ? ImportedPictureStore.MOUNT : BUNDLE_FOLDER) + TID + "/";
 
     /// <summary>Starts the gallery step of <paramref name="TID"/> unless it has started or finished already.</summary>
     public void LoadMenuItemImage(string TID)

@@ -70,4 +70,7 @@ public sealed class UITexturePoolManager : Behaviour
     public void AddTexture2D(string TID, Texture2D textrue2D) => _dicTexture2D.TryAdd(TID, textrue2D);
 
     public bool IsLoadTexture2D(string TID) => _dicTexture2D.ContainsKey(TID);
+
+    /// <summary>Forgets the tile image of a picture the player removed.</summary>
+    public void RemoveTexture2D(string TID) => _dicTexture2D.Remove(TID);
 }

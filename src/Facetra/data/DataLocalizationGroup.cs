@@ -37,6 +37,23 @@ public sealed class DataLocalizationGroup
         ["save_where"] = "存档位置：",
         ["save_fresh_content"] = "游戏已从头开始。旧存档保存在：",
         ["picture_cannot_open"] = "这幅图片的文件已损坏，无法打开。",
+        ["import_title"] = "导入图片",
+        ["import_question"] = "这张图片要分成多少块？",
+        ["import_pieces"] = "约{0}块",
+        ["import_fitting"] = "正在制作拼图……",
+        ["import_done"] = "新作品已加入“我的艺术作品”。",
+        ["import_failed_title"] = "无法导入",
+        ["import_busy"] = "正在导入另一张图片，请稍候。",
+        ["import_not_image"] = "这个文件不是可以读取的图片。\n支持 PNG、JPEG、WebP、SVG。",
+        ["import_too_large"] = "这张图片太大了，无法导入。",
+        ["import_damaged"] = "这张图片已损坏或不完整。",
+        ["import_unreadable"] = "无法读取这个文件。\n它可能已被移走或没有读取权限。",
+        ["import_disk_full"] = "磁盘空间不足，图片没有导入。",
+        ["import_write_failed"] = "无法保存这幅作品，图片没有导入。",
+        ["import_failed"] = "这张图片无法变成拼图。",
+        ["import_cancelled"] = "已取消导入。",
+        ["remove_title"] = "删除作品",
+        ["remove_content"] = "要删除这幅作品和它的进度吗？",
     };
 
     /// <summary>The text of <paramref name="key"/>; asking for a key the table lacks is a fault of the caller.</summary>

@@ -3,6 +3,8 @@ using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
+using Facetra.Import;
+using Facetra.Panels;
 using Facetra.Play;
 using Facetra.Player;
 using Facetra.Startup;
@@ -47,6 +49,7 @@ public sealed class UIMenuItem : Behaviour
     private GameObject? _loadingGo;
     private GameObject? _loadingIcon;
     private GameObject? _failedGo;
+    private GameObject? _removeGo;
     private ITEM_TYPE _itemType;
     private bool _isLoad;
     private int _countDownShown = -1;
@@ -75,9 +78,11 @@ public sealed class UIMenuItem : Behaviour
         _loadingGo = Part("Loading");
         _loadingIcon = _loadingGo?.transform.Find("Icon")?.gameObject;
         _failedGo = _loadingGo?.transform.Find("Failed")?.gameObject;
+        _removeGo = Part("Remove");
+        if (_removeGo != null) UIEventListener.Get(_removeGo).onClick = RemoveClick;
         if (isRight)
         {
-            foreach (var mark in new[] { _newGo, _countDownLabel?.gameObject, _adLabelGo, _loadingGo })
+            foreach (var mark in new[] { _newGo, _countDownLabel?.gameObject, _adLabelGo, _loadingGo, _removeGo })
             {
                 if (mark == null) continue;
                 var p = mark.transform.localPosition;
@@ -186,6 +191,8 @@ public sealed class UIMenuItem : Behaviour
 
     public void UpdateIcon()
     {
+        // Only the player's own pictures can be taken away.
+        _removeGo?.SetActive(_itemType == ITEM_TYPE.NORMAL && ImportedIds.IsImported(_TID));
         _newGo?.SetActive(_isNew);
         _countDownLabel?.gameObject.SetActive(_isNext);
         _adLabelGo?.SetActive(false);
@@ -207,7 +214,7 @@ public sealed class UIMenuItem : Behaviour
         {
             _bg.transform.localPosition = new Vector3(offset, 0, 0);
             _bg.color = Color.white;
-            var bgNumber = _isFinish ? PrismDataManager.Instance.dataPictureGroup.GetImage(_TID)?.bg ?? 0 : 0;
+            var bgNumber = _isFinish ? PrismDataManager.Instance.dataPictureGroup.GetImage(_TID)?.bg ?? ImportedIds.Background(_TID) : 0;
             _bg.texture = pool.GetBgTexture2D(bgNumber);
         }
     }
@@ -224,6 +231,7 @@ public sealed class UIMenuItem : Behaviour
         _newGo?.SetActive(false);
         _countDownLabel?.gameObject.SetActive(false);
         _adLabelGo?.SetActive(true);
+        _removeGo?.SetActive(false);
         if (_bg != null) _bg.texture = null;
         if (_texure == null) return;
         _texure.transform.localPosition = new Vector3(isRight ? -OFFSET : OFFSET, 0, 0);
@@ -251,6 +259,20 @@ public sealed class UIMenuItem : Behaviour
             return;
         }
         _countDownLabel.text = TimeHelper.FormatLeftTime(left);
+    }
+
+    /// <summary>Asks first; on yes the picture, its files and its progress go, and My Work closes the gap.</summary>
+    public void RemoveClick(GameObject go)
+    {
+        PrismUIManager.Instance.UISettingPlayOut();
+        var tid = _TID;
+        var texts = PrismDataManager.Instance.dataLocalizationGroup;
+        UIConfirmPanel? confirm = null;
+        confirm = PrismUIManager.Instance.ShowUIConfirmPanel(() =>
+        {
+            confirm?.CloseCallBack(go);
+            if (ImportManager.Instance.Remove(tid)) PrismUIManager.Instance.UIMenuPanel?.RefershMyWorkScView();
+        }, texts.GetText("remove_title"), texts.GetText("remove_content"));
     }
 
     public void ItemClick(GameObject go)

@@ -6,6 +6,7 @@ using Facetra.Engine;
 using Facetra.Engine.Lists;
 using Facetra.Engine.Ui;
 using Facetra.Host;
+using Facetra.Import;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
@@ -67,6 +68,14 @@ public sealed class UIMenuPanel : Behaviour
 
         InitListView();
         InitSetting();
+        ImportManager.Instance.Imported += ShowImported;
+    }
+
+    /// <summary>A picture the player just imported: My Work, with it first, comes to the front in the menu.</summary>
+    public void ShowImported(string TID)
+    {
+        if (PrismStageManager.Instance.stage == PrismStageManager.STAGE.MENU) MyWorkBtnClick(gameObject);
+        else RefershMyWorkScView();
     }
 
     private GameObject? Part(string path)
@@ -140,11 +149,15 @@ public sealed class UIMenuPanel : Behaviour
 
     public void RefershGalleryScView() => _UIListLoopGallery?.Refersh(DailyManager.Instance.GetPictureList());
 
-    /// <summary>The pictures entered, most recent first, that the catalogue still holds; the others stay stored.</summary>
+    /// <summary>
+    /// The pictures entered, most recent first, that the catalogue still holds or that are the
+    /// player's own and on disk; the others stay stored.
+    /// </summary>
     public void RefershMyWorkScView()
     {
         var catalogue = PrismDataManager.Instance.dataPictureGroup.dicPictures;
-        var shown = PrismPlayer.Instance.GetMyPictureList().Where(catalogue.ContainsKey).ToList();
+        var own = ImportedPictureStore.Current;
+        var shown = PrismPlayer.Instance.GetMyPictureList().Where(t => catalogue.ContainsKey(t) || own.Has(t)).ToList();
         _UIListLoopMyWork?.Refersh(shown);
     }
 

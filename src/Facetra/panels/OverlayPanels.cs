@@ -4,7 +4,7 @@ using Facetra.Startup;
 namespace Facetra.Panels;
 
 /// <summary>
-/// The panels that open over a screen (finish panel, tutorial card, dialogs). While one is open the
+/// The panels that open over a screen (finish panel, tutorial card, dialogs, the import dialog). While one is open the
 /// keys of the screen beneath do not reach it.
 /// </summary>
 public static class OverlayPanels
@@ -19,5 +19,6 @@ public static class OverlayPanels
         return null;
     }
 
-    public static bool IsAnyOpen() => Find<UIFinishPanel>() != null || Find<UINovicePanel>() != null || Find<UIConfirmPanel>() != null;
+    public static bool IsAnyOpen() =>
+        Find<UIFinishPanel>() != null || Find<UINovicePanel>() != null || Find<UIConfirmPanel>() != null || Find<UIImportPanel>() != null;
 }

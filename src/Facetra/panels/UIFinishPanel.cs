@@ -6,6 +6,7 @@ using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
+using Facetra.Import;
 using Facetra.Startup;
 
 namespace Facetra.Panels;
@@ -95,9 +96,14 @@ public sealed class UIFinishPanel : Behaviour
         _bg.uvOffset = (Vector2.One - size) / 2;
     }
 
-    /// <summary>The large background the catalogue gives the picture, or null for a picture it does not list.</summary>
+    /// <summary>
+    /// The large background the catalogue gives the picture, the one a picture of the player's own
+    /// takes by its number, or null for a picture neither.
+    /// </summary>
     public static string? LargeBackgroundPath(string TID) =>
-        PrismDataManager.Instance.dataPictureGroup.GetImage(TID) is { } entry ? PrismUIManager.GetLargeBgImagePath(entry.bg) : null;
+        PrismDataManager.Instance.dataPictureGroup.GetImage(TID) is { } entry ? PrismUIManager.GetLargeBgImagePath(entry.bg)
+        : ImportedIds.IsImported(TID) ? PrismUIManager.GetLargeBgImagePath(ImportedIds.Background(TID))
+        : null;
 
     private void Shift(string path, int by)
     {

@@ -92,6 +92,12 @@ public sealed class PrismPlayer : Behaviour
         SetPieces(ATTACH_PIECE, TID, []);
     });
 
+    /// <summary>Deletes every progress key of a picture that no longer exists (one the player removed).</summary>
+    public void ForgetPicture(string TID)
+    {
+        foreach (var prefix in new[] { PICTURE_FINISH, PICTURE_PROGRESS, SINGLE, ATTACH }) PlayerPrefs.DeleteKey(prefix + TID);
+    }
+
     private static string PieceKey(int type, string TID) => type switch
     {
         SINGLE_PIECE => SINGLE + TID,
@@ -108,6 +114,22 @@ public sealed class PrismPlayer : Behaviour
         list.Remove(TID);
         list.Insert(0, TID);
         PlayerPrefs.SetString(MY_PICTURE_LIST, MyWorkList.Join(list));
+    }
+
+    /// <summary>Puts <paramref name="TID"/> at the end of My Work (the oldest place) unless it is listed.</summary>
+    public void AppendMyPicture(string TID)
+    {
+        var list = GetMyPictureList();
+        if (list.Contains(TID)) return;
+        list.Add(TID);
+        PlayerPrefs.SetString(MY_PICTURE_LIST, MyWorkList.Join(list));
+    }
+
+    /// <summary>Takes <paramref name="TID"/> out of My Work and stores the list.</summary>
+    public void RemoveMyPicture(string TID)
+    {
+        var list = GetMyPictureList();
+        if (list.Remove(TID)) PlayerPrefs.SetString(MY_PICTURE_LIST, MyWorkList.Join(list));
     }
 
     /// <summary>The pictures entered, most recent first, with renumbered pictures corrected (not stored).</summary>

@@ -2,6 +2,7 @@ using Facetra.Board;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Templates;
+using Facetra.Import;
 
 namespace Facetra.Startup;
 
@@ -30,6 +31,8 @@ public static class GameBoot
         Screen.Set(host.ScreenWidth, host.ScreenHeight, host.Dpi);
 
         var store = new ResourceStore(settings.ResourceRoot, host.Renderer);
+        // The player's own pictures live in the data folder, never among the shipped resources.
+        store.Mount(ImportedPictureStore.MOUNT, ImportedPictureStore.FolderIn(settings.DataFolder));
         Resources.Use(store);
         RegisterComponents();
 

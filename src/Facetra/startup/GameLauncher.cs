@@ -8,7 +8,7 @@ namespace Facetra.Startup;
 public static class GameLauncher
 {
     public const int ExitOk = 0, ExitCannotStart = 1, ExitNoDisplay = 1, ExitStoreProblem = 3, ExitPictureNotOpened = 4,
-        ExitScreenshotNotSaved = 5;
+        ExitScreenshotNotSaved = 5, ExitImportFailed = 6;
 
     public static int Run(LaunchOptions options)
     {

@@ -21,9 +21,14 @@ public sealed record LaunchOptions
     /// <summary>Where the wall clock starts (--clock), as UTC; null: now.</summary>
     public DateTime? ClockUtc { get; init; }
 
+    /// <summary>An image to make a picture of at start-up, as if dropped on the window.</summary>
+    public string? Import { get; init; }
+    /// <summary>The piece count for <see cref="Import"/>; given, the size question is skipped.</summary>
+    public int? Pieces { get; init; }
+
     public const string Usage =
         "usage: Facetra [--data-dir DIR] [--picture TID] [--frames N] [--screenshot FILE] [--headless] [--autoplay] " +
-        "[--exit-on-complete] [--window WxH] [--fullscreen] [--log] [--clock ISO-8601] [--debug] [--delete-local-data] [--platform android|ios]";
+        "[--exit-on-complete] [--window WxH] [--fullscreen] [--log] [--clock ISO-8601] [--debug] [--delete-local-data] [--platform android|ios] [--import FILE [--pieces N]]";
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -61,6 +66,14 @@ public sealed record LaunchOptions
                     else if (p == "ios") o = o with { Platform = PlatformChoice.Ios };
                     else Fail(ref error, "--platform must be android or ios");
                     break;
+                case "--import": o = o with { Import = Value() ?? Fail(ref error, "--import needs an image file") }; break;
+                case "--pieces":
+                    var count = Value();
+                    if (count == null || !int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var pieces)
+                        || pieces < 1 || pieces > Fitter.PictureFitting.MaxRegions)
+                        Fail(ref error, $"--pieces needs a whole number from 1 to {Fitter.PictureFitting.MaxRegions}");
+                    else o = o with { Pieces = pieces };
+                    break;
                 case "--clock":
                     var clock = LaunchClock.Parse(Value());
                     if (clock == null) Fail(ref error, "--clock needs a date and time like 2027-01-05T23:59:50 (local) or 2027-01-05T15:59:50Z");
@@ -76,6 +89,11 @@ public sealed record LaunchOptions
                 default: Fail(ref error, $"unknown argument '{arg}'"); break;
             }
             if (error != null) return null;
+        }
+        if (o.Pieces != null && o.Import == null)
+        {
+            error = "--pieces goes with --import";
+            return null;
         }
         return o;
     }

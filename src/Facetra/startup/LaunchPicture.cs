@@ -3,6 +3,7 @@ using System.Diagnostics;
 using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
+using Facetra.Import;
 using Facetra.Menu;
 using Debug = Facetra.Engine.Debug;
 
@@ -24,7 +25,7 @@ public static class LaunchPicture
 
     public static IEnumerator Enter(string TID, TimeSpan timeout)
     {
-        if (PrismDataManager.Instance.dataPictureGroup.GetImage(TID) == null)
+        if (PrismDataManager.Instance.dataPictureGroup.GetImage(TID) == null && !ImportedPictureStore.Current.Has(TID))
         {
             Debug.LogProblem($"--picture {TID}: no such picture in the catalogue; staying in the menu");
             GiveUp();

@@ -5,6 +5,7 @@ using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
+using Facetra.Import;
 using Facetra.Menu;
 using Facetra.Panels;
 
@@ -29,8 +30,9 @@ public sealed class PrismGameInit : Behaviour
         PrismUIManager.Instance.ShowLoading();
         GameInit();
 
-        if (gameObject.Scene?.TryGetService<LaunchOptions>()?.Picture is { } picture)
-            StartCoroutine(LaunchPicture.Enter(picture, LaunchPicture.LOAD_TIMEOUT));
+        var options = gameObject.Scene?.TryGetService<LaunchOptions>();
+        if (options?.Import is { } image) StartCoroutine(LaunchImport.Run(image, options));
+        else if (options?.Picture is { } picture) StartCoroutine(LaunchPicture.Enter(picture, LaunchPicture.LOAD_TIMEOUT));
     }
 
     /// <summary>The second half of start-up, from the memory rule to the removal of the loading cover.</summary>
@@ -43,6 +45,7 @@ public sealed class PrismGameInit : Behaviour
         PrismManager.Instance.Init();
         PrismUIManager.Instance.Init();
         TipsManager.Instance.Init();
+        ImportManager.Instance.Init();
         PrismStageManager.Instance.SwitchStage(PrismStageManager.STAGE.MENU);
         AudioBGManager.Instance.Load();
         VibrationManager.Instance.Init();
@@ -82,6 +85,8 @@ public sealed class PrismGameInit : Behaviour
             if (!OverlayPanels.IsAnyOpen()) PrismManager.Instance.prismCanvas.BackClick();
             return;
         }
+        // The quit question would open under the import dialog, out of sight.
+        if (ImportManager.Instance.IsBusy) return;
         var texts = PrismDataManager.Instance.dataLocalizationGroup;
         PrismUIManager.Instance.ShowUIConfirmPanel(OnQuitCallback, texts.GetText("exit_title"), texts.GetText("exit_content"));
     }

@@ -21,6 +21,7 @@ public sealed class PrismUIManager : Behaviour
     public const string UI_LOADING_PANEL = "UI/UILoadingPanel";
     public const string UI_FINISH_PANEL = "UI/UIFinishPanel";
     public const string UI_MENU_PANEL = "UI/UIMenuPanel";
+    public const string UI_IMPORT_PANEL = "UI/UIImportPanel";
 
     private GameObject? _UIRoot;
     private UILoadingPanel? _UILoadingPanel;
@@ -58,8 +59,12 @@ public sealed class PrismUIManager : Behaviour
     public void ShowTextTips(string text) => Open<UITextTipsPR>(UI_TEXT_TIPS, _UIRoot)?.Init(text);
 
     /// <summary>A question with confirm and cancel; <paramref name="onPanelConfirm"/> runs on confirm.</summary>
-    public void ShowUIConfirmPanel(Action? onPanelConfirm, string title, string content) =>
-        Open<UIConfirmPanel>(UI_CONFIRM_PANEL, _UIRoot)?.Init(onPanelConfirm, title, content);
+    public UIConfirmPanel? ShowUIConfirmPanel(Action? onPanelConfirm, string title, string content)
+    {
+        var panel = Open<UIConfirmPanel>(UI_CONFIRM_PANEL, _UIRoot);
+        panel?.Init(onPanelConfirm, title, content);
+        return panel;
+    }
 
     /// <summary>A note with one button that closes it (the desktop's privacy note).</summary>
     public void ShowUINoticePanel(string title, string content) => Open<UINoticePanel>(UI_NOTICE_PANEL, _UIRoot)?.Init(title, content);
@@ -75,6 +80,9 @@ public sealed class PrismUIManager : Behaviour
     public void ShowLevelFinish() => ShowUIFinishPanel();
 
     public void ShowUINovicePanel() => Open<UINovicePanel>(UI_NOVICE_PANEL, _UIRoot)?.Init();
+
+    /// <summary>The import dialog, blank; the import manager puts it in its first state.</summary>
+    public UIImportPanel? ShowUIImportPanel() => Open<UIImportPanel>(UI_IMPORT_PANEL, _UIRoot);
 
     /// <summary>The start-up cover; it runs before <see cref="Init"/>, so it finds the root itself.</summary>
     public void ShowLoading()
