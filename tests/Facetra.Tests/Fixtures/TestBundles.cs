@@ -79,6 +79,13 @@ public sealed class TestBundles
         return aes.EncryptCbc(plain, Encoding.UTF8.GetBytes(iv), PaddingMode.PKCS7);
     }
 
+    public static byte[] Decipher(byte[] cipher, string key = Key, string iv = IV)
+    {
+        using var aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(key);
+        return aes.DecryptCbc(cipher, Encoding.UTF8.GetBytes(iv), PaddingMode.PKCS7);
+    }
+
     public void Write(string relativeFile, string text) => WriteBytes(relativeFile, Encoding.UTF8.GetBytes(text));
 
     public void WriteBytes(string relativeFile, byte[] bytes)

@@ -9,13 +9,15 @@ public class LaunchOptionsTests
     {
         var o = LaunchOptions.Parse(
             ["--data-dir", "saves", "--picture", "1024", "--frames", "60", "--screenshot", "out.png", "--headless", "--autoplay",
-             "--exit-on-complete", "--window", "576x1024", "--fullscreen", "--log", "--debug", "--delete-local-data", "--platform", "ios"],
+             "--exit-on-complete", "--window", "576x1024", "--fullscreen", "--log", "--debug", "--delete-local-data", "--platform", "ios",
+             "--import", "cat.jpg", "--pieces", "120"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal(("saves", "1024", 60, "out.png"), (o.DataDir, o.Picture, o.Frames, o.Screenshot));
         Assert.True(o.Headless && o.Autoplay && o.ExitOnComplete && o.Fullscreen && o.Log);
         Assert.Equal((576, 1024), o.Window);
         Assert.Equal((true, true, PlatformChoice.Ios), (o.Debug, o.DeleteLocalData, o.Platform));
+        Assert.Equal(("cat.jpg", 120), (o.Import, o.Pieces));
     }
 
     [Fact]
@@ -40,6 +42,11 @@ public class LaunchOptionsTests
     [InlineData("--clock tomorrow", "--clock needs")]
     [InlineData("--clock 2027-13-01T00:00:00", "--clock needs")]
     [InlineData("--clock 05/01/2027", "--clock needs")]
+    [InlineData("--import", "--import needs")]
+    [InlineData("--import a.png --pieces 0", "--pieces needs")]
+    [InlineData("--import a.png --pieces 301", "--pieces needs")]
+    [InlineData("--import a.png --pieces many", "--pieces needs")]
+    [InlineData("--pieces 100", "--pieces goes with --import")]
     public void A_bad_argument_gives_one_reason(string line, string reason)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out var error));
