@@ -1,6 +1,7 @@
 using Facetra.Bench.Board;
 using Facetra.Bench.Engine;
 using Facetra.Bench.Idle;
+using Facetra.Bench.Import;
 using Facetra.Bench.Menu;
 using Facetra.Bench.Panels;
 using Facetra.Bench.Prefs;
@@ -12,7 +13,7 @@ namespace Facetra.Bench;
 
 /// <summary>
 /// Prints one `name: value` line per figure. With arguments, runs only the groups named
-/// (engine, render, ui, prefs, board, idle, save, moves, soak, menu); without, runs them all.
+/// (engine, render, ui, prefs, board, idle, save, moves, soak, menu, import); without, runs them all.
 /// </summary>
 public static class Program
 {
@@ -28,6 +29,7 @@ public static class Program
         ("moves", MoveKillBench.Run),
         ("soak", SoakBench.Run),
         ("menu", MenuBench.Run),
+        ("import", ImportBench.Run),
     ];
 
     public static int Main(string[] args)
