@@ -11,8 +11,8 @@ using Texture2D = Raylib_cs.Texture2D;
 /// <summary>
 /// The GPU renderer on raylib's batch: every quad goes through rlgl with its four corners, so
 /// consecutive quads of one texture, shader and clip are one draw call. Textures are uploaded
-/// premultiplied and blended with (1, 1 - srcAlpha). Made by <see cref="RaylibHost"/> once the
-/// window exists; main thread only.
+/// premultiplied, with their mipmap levels, and blended with (1, 1 - srcAlpha). Made by
+/// <see cref="RaylibHost"/> once the window exists; main thread only.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer
 {
@@ -55,31 +55,17 @@ public sealed unsafe class RaylibRenderer : IRenderer
         // Made mid-frame (a sprite's atlas found while drawing): the quads queued so far go out first.
         if (_inFrame) Rlgl.DrawRenderBatchActive();
         int length = image.Width * image.Height * 4;
-        var premultiplied = ArrayPool<byte>.Shared.Rent(length);
+        int total = MipChain.TotalBytes(image.Width, image.Height, 4);
+        var chain = ArrayPool<byte>.Shared.Rent(total);
         try
         {
-            Premultiply(image.Rgba, premultiplied.AsSpan(0, length));
-            Texture2D texture;
-            fixed (byte* data = premultiplied)
-            {
-                var source = new Image
-                {
-                    Data = data,
-                    Width = image.Width,
-                    Height = image.Height,
-                    Mipmaps = 1,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
-                };
-                texture = Raylib.LoadTextureFromImage(source);
-            }
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return new RaylibTexture(texture);
+            Premultiply(image.Rgba, chain.AsSpan(0, length));
+            MipChain.Build(chain.AsSpan(0, total), image.Width, image.Height, 4);
+            return new RaylibTexture(Upload(chain, image.Width, image.Height, PixelFormat.UncompressedR8G8B8A8));
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(premultiplied);
+            ArrayPool<byte>.Shared.Return(chain);
         }
     }
 
@@ -247,25 +233,35 @@ public sealed unsafe class RaylibRenderer : IRenderer
             Rlgl.DrawRenderBatchActive();
             Raylib.UnloadTexture(atlas.Texture);
         }
+        var pixels = font.AtlasPixels;
+        int total = MipChain.TotalBytes(Font.AtlasWidth, font.AtlasHeight, 2);
+        var chain = ArrayPool<byte>.Shared.Rent(total);
         Texture2D texture;
-        fixed (byte* pixels = font.AtlasPixels)
+        try
         {
-            var id = Rlgl.LoadTexture(pixels, Font.AtlasWidth, font.AtlasHeight, PixelFormat.UncompressedGrayAlpha, 1);
-            texture = new Texture2D
-            {
-                Id = id,
-                Width = Font.AtlasWidth,
-                Height = font.AtlasHeight,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
+            pixels.CopyTo(chain);
+            MipChain.Build(chain.AsSpan(0, total), Font.AtlasWidth, font.AtlasHeight, 2);
+            texture = Upload(chain, Font.AtlasWidth, font.AtlasHeight, PixelFormat.UncompressedGrayAlpha);
         }
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(chain);
+        }
         atlas = new FontTexture(texture, font.AtlasVersion);
         _fontTextures[font] = atlas;
         return atlas;
+    }
+
+    /// <summary>Uploads pixels followed by their mipmap levels (see <see cref="MipChain"/>), filtered trilinear, clamped.</summary>
+    private static Texture2D Upload(byte[] chain, int width, int height, PixelFormat format)
+    {
+        int levels = MipChain.LevelCount(width, height);
+        uint id;
+        fixed (byte* data = chain) id = Rlgl.LoadTexture(data, width, height, format, levels);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = levels, Format = format };
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 
     private static void Premultiply(ReadOnlySpan<byte> rgba, Span<byte> into)

@@ -109,6 +109,32 @@ public sealed class RaylibWindowTests
         File.Delete(screenshot);
     }
 
+    [WindowFact]
+    public void A_texture_drawn_much_smaller_than_its_size_blends_through_its_mipmaps()
+    {
+        ImageData? shot;
+        using (var host = new RaylibHost(new WindowOptions { Size = (200, 200), Audio = false }))
+        {
+            var r = host.Renderer;
+            // One-texel black and white columns, sampled half a texel in so that level 0 alone would give
+            // the centre of a black column at every pixel of the eighth-size copy; the levels give grey.
+            var rgba = new byte[64 * 64 * 4];
+            for (int i = 0; i < 64 * 64; i++)
+            {
+                byte v = (byte)(i % 2 == 0 ? 0 : 255);
+                (rgba[i * 4], rgba[i * 4 + 1], rgba[i * 4 + 2], rgba[i * 4 + 3]) = (v, v, v, 255);
+            }
+            var stripes = r.CreateTexture(new ImageData(64, 64, rgba));
+            r.BeginFrame(Paper);
+            r.DrawQuad(stripes, new RectF(0.5f, 0, 64, 64), Quad.FromRect(new RectF(50, 50, 8, 8)), Color.white);
+            r.KeepThisFrame();
+            r.EndFrame();
+            shot = r.ReadKeptFrame();
+        }
+        Assert.NotNull(shot);
+        for (int x = 51; x < 57; x++) AssertNear((128, 128, 128), shot.GetPixel(x, 54), $"column {x} of the small copy", tolerance: 12);
+    }
+
     private static int CountDark(ImageData image, RectF area)
     {
         int dark = 0;
@@ -118,9 +144,9 @@ public sealed class RaylibWindowTests
         return dark;
     }
 
-    private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual, string what)
+    private static void AssertNear((int R, int G, int B) expected, (byte R, byte G, byte B, byte A) actual, string what, int tolerance = 3)
     {
-        bool near = Math.Abs(expected.R - actual.R) <= 3 && Math.Abs(expected.G - actual.G) <= 3 && Math.Abs(expected.B - actual.B) <= 3;
+        bool near = Math.Abs(expected.R - actual.R) <= tolerance && Math.Abs(expected.G - actual.G) <= tolerance && Math.Abs(expected.B - actual.B) <= tolerance;
         Assert.True(near, $"{what}: expected about {expected}, found {actual}");
     }
 }
