@@ -8,8 +8,9 @@ namespace Facetra.Bench.Board;
 /// <summary>
 /// The board's figures on the shipped pictures: entering a 300-piece picture, one frame of a full
 /// 300-piece board at scale 3 (headless, and in a window when there is a display) with an empty strip,
-/// with a third of the pieces in it and with its colour filter on, its draw calls, and the working set
-/// after entering twenty pictures one after another. Times are medians.
+/// with a third of the pieces in it and with its colour filter on, its draw calls, what a frame
+/// allocates (also with the pointer resting on a lit tile or a loose piece showing its number), and
+/// the working set after entering twenty pictures one after another. Times are medians.
 /// </summary>
 public static class BoardBench
 {
@@ -32,7 +33,49 @@ public static class BoardBench
                     yield return r;
             else yield return ("board frame window", "skipped: no display (run under xvfb-run)");
         }
+        foreach (var r in PointerResting(pictures[0])) yield return r;
         foreach (var r in Memory(pictures)) yield return r;
+    }
+
+    /// <summary>
+    /// The pointer resting on a lit strip tile, then on a loose piece showing its number: frames where
+    /// nothing changes should allocate nothing, overlays or not.
+    /// </summary>
+    private static IEnumerable<(string, string)> PointerResting(string tid)
+    {
+        var results = new List<(string, string)>();
+        var host = new HeadlessHost();
+        using (host)
+        using (var world = new BoardWorld(host))
+        {
+            world.LoadMesh(tid);
+            world.FillProgress(tid, leaveInStrip: true);
+            world.Enter(tid);
+            world.FramesUntilAtlas();
+            world.Seconds(2.5f);
+            var pieces = PrismManager.Instance.prismCanvas.piecesManager;
+            bool OnScreen(Facetra.Board.UIPieceItem p) =>
+                world.Root.WorldToScreen(p.transform.position) is { X: > 50 and < WindowOptions.DesignWidth - 50, Y: > 200 and < WindowOptions.DesignHeight - 50 };
+            var tile = pieces.pieceItems.FirstOrDefault(p => p.type == Facetra.Board.UIPieceItem.TYPE.SCVIEW_IETM && OnScreen(p));
+            var loose = pieces.pieceItems.FirstOrDefault(p => p.type == Facetra.Board.UIPieceItem.TYPE.SINGLE_PIECE && OnScreen(p));
+            foreach (var (what, piece) in new[] { ("a strip tile", tile), ("a loose piece", loose) })
+            {
+                var name = $"board frame headless, pointer resting on {what} allocated per frame";
+                if (piece == null)
+                {
+                    results.Add((name, "skipped: none in sight"));
+                    continue;
+                }
+                host.Input.MoveMouse(world.Root.WorldToScreen(piece.transform.position));
+                for (var i = 0; i < 30; i++) world.Frame();
+                var shown = piece.highlight?.isLit == true || pieces.numberBadge.isShown;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < FrameRounds * FramesPerRound; i++) world.Frame();
+                var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(FrameRounds * FramesPerRound);
+                results.Add((name, $"{bytes:F0} bytes" + (shown ? "" : " (nothing showed under it)")));
+            }
+        }
+        return results;
     }
 
     private static IEnumerable<(string, string)> Enter(List<string> pictures)

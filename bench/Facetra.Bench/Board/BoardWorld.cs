@@ -24,6 +24,7 @@ internal sealed class BoardWorld : IDisposable
     public readonly IHostPlatform Host;
     public readonly Scene Scene;
     public readonly ResourceStore Store;
+    public readonly UIRoot Root;
 
     public BoardWorld(IHostPlatform host)
     {
@@ -43,7 +44,7 @@ internal sealed class BoardWorld : IDisposable
         Store = game.Store;
 
         new GameObject("MainCamera").AddComponent<Camera>().orthographicSize = 910f;
-        new GameObject("GameUIRoot").AddComponent<UIRoot>();
+        Root = new GameObject("GameUIRoot").AddComponent<UIRoot>();
         new GameObject("GameTouchLayer").AddComponent<GameTouchLayer>();
         UILabelPoolManager.Instance.Load();
         PrismManager.Instance.Init();
