@@ -6,6 +6,7 @@ using Facetra.Board;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
+using Facetra.Menu;
 using Facetra.Play;
 using Facetra.Player;
 using Facetra.Startup;
@@ -55,14 +56,15 @@ public static class SoakBench
         var pieces = 0;
         long warm = 0, end = 0;
         var times = new List<double>();
-        var clock = Stopwatch.StartNew();
+        var elapsed = Stopwatch.StartNew();
         using (host)
         using (var prefs = PreferenceStore.Open(folder.Path, line => problems.Add("Error: " + line)))
         {
+            var clock = new VirtualClock(new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Utc));
             var game = GameBoot.Start(new BootSettings
             {
                 Host = host,
-                Clock = new VirtualClock(new DateTime(2026, 12, 24, 9, 0, 0, DateTimeKind.Utc)),
+                Clock = clock,
                 Prefs = prefs,
                 DataFolder = folder.Path,
                 Options = new LaunchOptions { Headless = kind == "headless" },
@@ -74,6 +76,7 @@ public static class SoakBench
             {
                 var tid = pictures[i];
                 var start = Stopwatch.GetTimestamp();
+                ComeBackWhenReleased(game, clock, tid);
                 if (Play(game, tid))
                 {
                     finished++;
@@ -99,7 +102,7 @@ public static class SoakBench
         var ratio = end / (double)warm;
         return
         [
-            ($"soak {kind} pictures finished", $"{finished} of {pictures.Count} ({(finished == pictures.Count ? "ok" : "FAILED")}), {pieces} pieces, {clock.Elapsed.TotalSeconds:F0} s, median {(times.Count > 0 ? times[times.Count / 2] : 0):F1} s a picture"),
+            ($"soak {kind} pictures finished", $"{finished} of {pictures.Count} ({(finished == pictures.Count ? "ok" : "FAILED")}), {pieces} pieces, {elapsed.Elapsed.TotalSeconds:F0} s, median {(times.Count > 0 ? times[times.Count / 2] : 0):F1} s a picture"),
             ($"soak {kind} stored finished with every piece home", $"{stored} of {pictures.Count} ({(stored == pictures.Count ? "ok" : "FAILED")})"),
             ($"soak {kind} error lines", PrefsBench.Verdict(problems.Count, 0) + (problems.Count > 0 ? " first: " + problems[0] : "")),
             ($"soak {kind} working set after {WarmPictures} pictures", $"{warm / 1048576.0:F1} MB"),
@@ -108,12 +111,29 @@ public static class SoakBench
         ];
     }
 
+    /// <summary>
+    /// The first finish opens the daily schedule, and tomorrow's picture will not open today, so the
+    /// player comes back the next day, as one who plays every picture must.
+    /// </summary>
+    private static void ComeBackWhenReleased(BootedGame game, VirtualClock clock, string tid)
+    {
+        var order = PrismDataManager.Instance.dataPictureGroup.GetImage(tid)?.order ?? 0;
+        var daily = DailyManager.Instance;
+        if (!daily.IsNextDaily(order)) return;
+        clock.SetWallClock(clock.UtcNow.AddDays(1));
+        // The schedule looks for a new day once a second.
+        RunUntil(game, () => !daily.IsNextDaily(order), EnterLimit);
+    }
+
     /// <summary>Opens the picture as --picture does, lets autoplay play it to the end; false if either stalls.</summary>
     private static bool Play(BootedGame game, string tid)
     {
-        PrismStageManager.Instance.StartCoroutine(LaunchPicture.Enter(tid, LaunchPicture.LOAD_TIMEOUT));
-        if (!RunUntil(game, () => PrismStageManager.Instance.stage == PrismStageManager.STAGE.GAME && PrismLevel.Instance.TID == tid, EnterLimit))
-            return false;
+        var stages = PrismStageManager.Instance;
+        var enter = stages.StartCoroutine(LaunchPicture.Enter(tid, LaunchPicture.LOAD_TIMEOUT));
+        bool Entered() => stages.stage == PrismStageManager.STAGE.GAME && PrismLevel.Instance.TID == tid;
+        // A picture the menu refuses ends the entry in the menu: no use waiting out the limit.
+        RunUntil(game, () => Entered() || (enter.IsFinished && stages.stage != PrismStageManager.STAGE.GAME), EnterLimit);
+        if (!Entered()) return false;
         var player = new GameObject(nameof(BoardAutoplay));
         var autoplay = player.AddComponent<BoardAutoplay>();
         autoplay.Init(PrismManager.Instance.prismCanvas);
