@@ -63,6 +63,16 @@ public sealed class AudioBGManager : Behaviour
         _audioSource?.Stop();
     }
 
+    /// <summary>The music switch of both settings pop-ups: stores the opposite setting, then stops or starts the music.</summary>
+    public void SwitchMusicSetting()
+    {
+        var player = PrismPlayer.Instance;
+        var wasOn = player.GetMusicOn();
+        player.SetMusicOn(!wasOn);
+        if (wasOn) StopBgMucic();
+        else PlayBgMucic();
+    }
+
     public void LoadBgAudio(int index)
     {
         if (_dicBGClips.ContainsKey(index)) return;

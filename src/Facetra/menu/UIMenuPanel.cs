@@ -190,12 +190,8 @@ public sealed class UIMenuPanel : Behaviour
 
     public void MusicBtnClick(GameObject go)
     {
-        var player = PrismPlayer.Instance;
-        var wasOn = player.GetMusicOn();
-        player.SetMusicOn(!wasOn);
+        AudioBGManager.Instance.SwitchMusicSetting();
         UpdateSettingPopup();
-        if (wasOn) AudioBGManager.Instance.StopBgMucic();
-        else AudioBGManager.Instance.PlayBgMucic();
         PrismManager.Instance.prismCanvas.UpdateSettingPopup();
     }
 

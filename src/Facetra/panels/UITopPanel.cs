@@ -168,12 +168,8 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
 
     public void MusicBtnClick(GameObject tapped)
     {
-        var player = PrismPlayer.Instance;
-        var wasOn = player.GetMusicOn();
-        player.SetMusicOn(!wasOn);
+        AudioBGManager.Instance.SwitchMusicSetting();
         UpdateSettingPopup();
-        if (wasOn) AudioBGManager.Instance.StopBgMucic();
-        else AudioBGManager.Instance.PlayBgMucic();
         PrismUIManager.Instance.UpdateMenuSettingPopup();
     }
 
