@@ -65,15 +65,7 @@ internal sealed class PrefsDatabase : IDisposable
         if (StoreFileHeader.Problem(path) is { } problem)
             throw new DamagedStoreException(problem);
 
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // Pooled connections stay open after dispose; the file must really close so it can be moved.
-            Pooling = false,
-            // Only a foreign tool could hold SQLite's own lock; do not stall the game long for it.
-            DefaultTimeout = 2,
-        }.ToString());
+        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
@@ -96,6 +88,16 @@ internal sealed class PrefsDatabase : IDisposable
         }
     }
 
+    private static SqliteConnection Connect(string source, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = source,
+        Mode = mode,
+        // Pooled connections stay open after dispose; the file must really close so it can be moved.
+        Pooling = false,
+        // Only a foreign tool could hold SQLite's own lock; do not stall the game long for it.
+        DefaultTimeout = 2,
+    }.ToString());
+
     /// <summary>
     /// The values of a sound store file, read without writing anything beside it (a read-only folder
     /// allows no log or lock files); null when the file is missing, damaged or unreadable.
@@ -108,13 +110,7 @@ internal sealed class PrefsDatabase : IDisposable
         // companion files at all, only the main file can be read.
         foreach (var source in new[] { path, new Uri(path).AbsoluteUri + "?immutable=1" })
         {
-            var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-            {
-                DataSource = source,
-                Mode = SqliteOpenMode.ReadOnly,
-                Pooling = false,
-                DefaultTimeout = 2,
-            }.ToString());
+            var connection = Connect(source, SqliteOpenMode.ReadOnly);
             try
             {
                 connection.Open();
