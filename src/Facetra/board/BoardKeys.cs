@@ -2,13 +2,14 @@ using System.Globalization;
 using System.Numerics;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
-using Facetra.Startup;
+using Facetra.Panels;
 
 namespace Facetra.Board;
 
 /// <summary>
 /// The board from the keyboard: the arrow keys pan (the view moves the way the arrow points), Home
-/// brings the picture back to rest, and a typed number followed by Enter finds that piece.
+/// brings the picture back to rest, and a typed number followed by Enter finds that piece. None of
+/// them act while a pop-up, card or dialog is over the board.
 /// </summary>
 public sealed class BoardKeys : Behaviour
 {
@@ -42,7 +43,8 @@ public sealed class BoardKeys : Behaviour
 
     protected override void Update()
     {
-        if (PrismStageManager.Instance.stage != PrismStageManager.STAGE.GAME)
+        // Keys reach the board only when it is in front; a pop-up or dialog opening forgets the typing.
+        if (!OverlayPanels.IsBoardInFront())
         {
             SetTyped("");
             return;

@@ -2,6 +2,7 @@ using System.Collections;
 using Facetra.Engine;
 using Facetra.Engine.Gestures;
 using Facetra.Engine.Ui;
+using Facetra.Panels;
 using Facetra.Startup;
 
 namespace Facetra.Board;
@@ -62,10 +63,16 @@ public sealed class GameTouchScale : Behaviour
 
     /// <summary>
     /// Gestures on the gesture layer, except a wheel turned over something that scrolls with the
-    /// wheel (the strip): there the wheel scrolls and does not zoom.
+    /// wheel (the strip): there the wheel scrolls and does not zoom; and the keys only while no
+    /// pop-up or dialog is over the board.
     /// </summary>
     private bool IsMine(Gesture gesture) =>
-        gesture.pickedObject == gameObject && !(gesture.source == GestureSource.Wheel && OverWheelScroller(gesture.position));
+        gesture.pickedObject == gameObject && gesture.source switch
+        {
+            GestureSource.Wheel => !OverWheelScroller(gesture.position),
+            GestureSource.Keys => !OverlayPanels.IsAnyOver(),
+            _ => true,
+        };
 
     private static bool OverWheelScroller(System.Numerics.Vector2 pixels) =>
         UIEventSystem.Current?.Raycast(pixels, UIEventSystem.Current.eventReceiverMask)?.GetComponent<IScrollHandler>() != null;

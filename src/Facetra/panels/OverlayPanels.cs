@@ -4,8 +4,8 @@ using Facetra.Startup;
 namespace Facetra.Panels;
 
 /// <summary>
-/// The panels that open over a screen (finish panel, tutorial card, dialogs, the import dialog). While one is open the
-/// keys of the screen beneath do not reach it.
+/// The panels that open over a screen (finish panel, tutorial card, dialogs and notices, the import dialog). While one is
+/// open the keys of the screen beneath do not reach it.
 /// </summary>
 public static class OverlayPanels
 {
@@ -20,5 +20,12 @@ public static class OverlayPanels
     }
 
     public static bool IsAnyOpen() =>
-        Find<UIFinishPanel>() != null || Find<UINovicePanel>() != null || Find<UIConfirmPanel>() != null || Find<UIImportPanel>() != null;
+        Find<UIFinishPanel>() != null || Find<UINovicePanel>() != null || Find<UIConfirmPanel>() != null
+        || Find<UINoticePanel>() != null || Find<UIImportPanel>() != null;
+
+    /// <summary>A settings pop-up, card or dialog is over the screen.</summary>
+    public static bool IsAnyOver() => IsAnyOpen() || PrismUIManager.Instance.IsSettingPopUpOpen();
+
+    /// <summary>The board is what the player looks at: the game stage, with nothing over it.</summary>
+    public static bool IsBoardInFront() => PrismStageManager.Instance.stage == PrismStageManager.STAGE.GAME && !IsAnyOver();
 }

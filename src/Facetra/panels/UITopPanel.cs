@@ -128,6 +128,9 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
 
     public void UISettingPlayOut() => _settingAni?.PlayOut();
 
+    /// <summary>The settings pop-up is out or sliding out.</summary>
+    public bool isSettingPopUpOpen => _settingAni?.isInOut == true;
+
     public void BackClick(GameObject tapped)
     {
         ADManager.Instance.ShowCustom(false);
@@ -212,8 +215,8 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
         var hint = Input.GetKeyDown(KeyCode.H) && _HintBtn is { activeInHierarchy: true };
         var number = Input.GetKeyDown(KeyCode.N) && _NumberBtn is { activeInHierarchy: true };
         if (!hint && !number) return;
-        // The keys work the board's own buttons: not from the menu, nor under a card or dialog.
-        if (PrismStageManager.Instance.stage != PrismStageManager.STAGE.GAME || OverlayPanels.IsAnyOpen()) return;
+        // The keys work the board's own buttons: not from the menu, nor under a pop-up, card or dialog.
+        if (!OverlayPanels.IsBoardInFront()) return;
         if (hint) HintClick(_HintBtn!);
         if (number) NumberClick(_NumberBtn!);
     }

@@ -9,5 +9,6 @@ public interface IUITopPanel
     void UpdatePanel();
     void UpdateSettingPopup();
     void UISettingPlayOut();
+    bool isSettingPopUpOpen { get; }
     void BackClick(GameObject tapped);
 }

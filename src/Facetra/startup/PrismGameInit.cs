@@ -67,8 +67,8 @@ public sealed class PrismGameInit : Behaviour
 
     /// <summary>
     /// The keys of the whole game. The back key closes the finish panel the way its back button
-    /// does; in the menu it asks whether to quit; on the board, with no card or dialog over it, it is
-    /// the top bar's back button.
+    /// does; in the menu it asks whether to quit; on the board, with no card or dialog over it, it
+    /// closes the settings pop-up if that is out, and is the top bar's back button otherwise.
     /// </summary>
     protected override void Update()
     {
@@ -82,7 +82,10 @@ public sealed class PrismGameInit : Behaviour
         }
         if (PrismStageManager.Instance.stage == PrismStageManager.STAGE.GAME)
         {
-            if (!OverlayPanels.IsAnyOpen()) PrismManager.Instance.prismCanvas.BackClick();
+            if (OverlayPanels.IsAnyOpen()) return;
+            // The settings pop-up is the topmost thing: it closes, and the board stays.
+            if (PrismUIManager.Instance.IsSettingPopUpOpen()) PrismUIManager.Instance.UISettingPlayOut();
+            else PrismManager.Instance.prismCanvas.BackClick();
             return;
         }
         // The quit question would open under the import dialog, out of sight.

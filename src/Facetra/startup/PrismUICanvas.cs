@@ -80,6 +80,8 @@ public sealed class PrismUICanvas : Behaviour, IBoardCanvas
 
     public void UISettingPlayOut() => _uiTopPanel?.UISettingPlayOut();
 
+    public bool isSettingPopUpOpen => _uiTopPanel?.isSettingPopUpOpen == true;
+
     /// <summary>The top bar's back button, as the back key works it.</summary>
     public void BackClick()
     {

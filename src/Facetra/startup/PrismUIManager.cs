@@ -55,6 +55,10 @@ public sealed class PrismUIManager : Behaviour
         PrismManager.Instance.prismCanvas.UISettingPlayOut();
     }
 
+    /// <summary>Either settings pop-up is out (or on its way out).</summary>
+    public bool IsSettingPopUpOpen() =>
+        _UIMenuPanel?.settingAni?.isInOut == true || PrismManager.Instance.prismCanvas.isSettingPopUpOpen;
+
     /// <summary>A toast with an already localised text.</summary>
     public void ShowTextTips(string text) => Open<UITextTipsPR>(UI_TEXT_TIPS, _UIRoot)?.Init(text);
 

@@ -8,7 +8,7 @@ using GameTests.Support;
 namespace GameTests.Board;
 
 /// <summary>The board from the keyboard, in the whole game: arrows, Home, and a typed number with Enter.</summary>
-public class BoardKeysFlowTests : FlowTest
+public class BoardKeysFlowTests : BoardFlowTest
 {
     private const string Big = "9103";
 
@@ -24,8 +24,8 @@ public class BoardKeysFlowTests : FlowTest
 
     private GameHarness Play(string tid)
     {
-        var game = Boot(new LaunchOptions { Picture = tid });
-        game.RunUntil(() => PrismStageManager.Instance.stage == PrismStageManager.STAGE.GAME && View.isPieceAtlasReady, "the picture did not open");
+        var game = Enter(tid);
+        game.RunUntil(() => View.isPieceAtlasReady, "the picture's pieces did not reach their atlas");
         return game;
     }
 
