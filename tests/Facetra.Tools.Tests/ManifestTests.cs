@@ -56,4 +56,27 @@ public sealed class ManifestTests
         }
         Assert.Throws<ArgumentException>(() => AtlasPacker.Pack([sprites[0], sprites[0] with { }], 256));
     }
+
+    // A solid sprite stretched over a band samples just past its rect: there it must find its own colour,
+    // and its neighbours must still find the clear gap.
+    [Fact]
+    public void A_bled_sprite_is_listed_at_its_inner_rect_with_its_colour_one_texel_round_it()
+    {
+        using var solid = new SKBitmap(6, 6);
+        solid.Erase(SKColors.White);
+        using var other = new SKBitmap(6, 6);
+        other.Erase(SKColors.Red);
+        var (sheet, placed) = AtlasPacker.Pack([new SpriteImage("white", solid, [0, 0, 0, 0], Bleed: 1), new SpriteImage("red", other, [0, 0, 0, 0])], 64);
+        using (sheet)
+        {
+            var white = placed.Single(p => p.Sprite.Name == "white").Rect;
+            var red = placed.Single(p => p.Sprite.Name == "red").Rect;
+            Assert.Equal((4, 4), (white.Width, white.Height));
+            Assert.Equal((6, 6), (red.Width, red.Height));
+            Assert.Equal(SKColors.White, sheet.GetPixel(white.Left - 1, white.Top - 1));
+            Assert.Equal(SKColors.White, sheet.GetPixel(white.Right, white.Bottom));
+            Assert.Equal(0, sheet.GetPixel(white.Right + 1, white.Top).Alpha);
+            Assert.False(SKRectI.Intersect(SKRectI.Inflate(white, 2, 2), red) is { IsEmpty: false }, "the bleed runs into the next sprite");
+        }
+    }
 }

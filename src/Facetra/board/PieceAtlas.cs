@@ -9,9 +9,9 @@ using Facetra.Engine.Ui;
 namespace Facetra.Board;
 
 /// <summary>
-/// A picture's piece images packed into a few large textures, so a full board draws its pieces in a
-/// handful of calls instead of one per piece. Pieces go in region order, so pieces made one after
-/// another mostly share a page. A piece it could not pack keeps the loader's own image.
+/// A picture's piece images packed into as few large textures as they fit in (one for the shipped
+/// pictures), so a full board draws its pieces in a handful of calls instead of one per piece. A piece
+/// it could not pack keeps the loader's own image.
 /// </summary>
 public sealed class PieceAtlas : IDisposable
 {
@@ -48,7 +48,7 @@ public sealed class PieceAtlas : IDisposable
         {
             _TID = TID;
             // Sizes first (from the pixels or the file headers), so each page is made once at the height it needs.
-            var packer = new ShelfPacker(PAGE_SIZE, Padding);
+            var sized = new List<Piece>();
             foreach (var index in indexes)
             {
                 string? file = null;
@@ -64,15 +64,22 @@ public sealed class PieceAtlas : IDisposable
                 if (image == null && png == null) image = ImageCodec.TryDecode(bytes!, file!);
                 var (w, h) = png ?? (image != null ? (image.Width, image.Height) : (0, 0));
                 if (w <= 0 || h <= 0 || w > PAGE_SIZE - 2 * Padding || h > PAGE_SIZE - 2 * Padding) continue;
-                if (!packer.TryPlace(w, h, out var x, out var y))
+                sized.Add(new Piece(index, file, bytes, image, 0, 0, 0, w, h));
+            }
+            // Tallest first: each row's pieces are then of about one height, so the rows waste little
+            // and a picture with one tall piece among many small ones still fits on one page.
+            var packer = new ShelfPacker(PAGE_SIZE, Padding);
+            foreach (var p in sized.OrderByDescending(p => p.H).ThenBy(p => p.Index))
+            {
+                if (!packer.TryPlace(p.W, p.H, out var x, out var y))
                 {
                     packer.Clear();
                     _pageHeights.Add(0);
-                    packer.TryPlace(w, h, out x, out y);
+                    packer.TryPlace(p.W, p.H, out x, out y);
                 }
                 var page = _pageHeights.Count - 1;
-                _pageHeights[page] = Math.Max(_pageHeights[page], y + h + Padding);
-                _pieces.Add(new Piece(index, file, bytes, image, page, x, y, w, h));
+                _pageHeights[page] = Math.Max(_pageHeights[page], y + p.H + Padding);
+                _pieces.Add(p with { Page = page, X = x, Y = y });
             }
         }
 

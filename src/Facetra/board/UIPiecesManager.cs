@@ -21,7 +21,7 @@ public sealed class UIPiecesManager : Behaviour
     private UIScrollView? _scrollView;
     private int _maxPieceDepth = SINGLE_PIECE_DEPTH_BASE;
     private readonly List<UIPieceItem> _UIPieceItemList = new();
-    private UITexture? _bg;
+    private UISprite? _bg;
     private IBoardCanvas? _canvas;
     private Transform? _BottomContainer;
     private float _BottomContainerOriginY;
@@ -46,8 +46,8 @@ public sealed class UIPiecesManager : Behaviour
         Assert.assert(_scrollView != null, $"{CONTAINER_PATH} has no ScrollView with a UIScrollView");
         _bottomUIGrid = _scrollView.transform.Find("Grid")?.gameObject.GetComponent<UIGrid>();
         Assert.assert(_bottomUIGrid != null, $"{CONTAINER_PATH}/ScrollView has no Grid with a UIGrid");
-        _bg = _BottomContainer.Find("bg")?.gameObject.GetComponent<UITexture>();
-        Assert.assert(_bg != null, $"{CONTAINER_PATH} has no bg with a UITexture");
+        _bg = _BottomContainer.Find("bg")?.gameObject.GetComponent<UISprite>();
+        Assert.assert(_bg != null, $"{CONTAINER_PATH} has no bg with a UISprite");
 
         _BottomContainerOriginY = _BottomContainer.localPosition.Y;
         _scrollView.onDragStarted = () => PrismUIManager.Instance.UISettingPlayOut();

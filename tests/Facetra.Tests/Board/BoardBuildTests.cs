@@ -159,6 +159,44 @@ public class BoardBuildTests : BoardTestBed
         Assert.InRange(Host.Renderer.DrawCallCount, 1, 12);
     }
 
+    // What a player sees most: pieces home, loose and in the strip with its colour filter on. The template,
+    // the numbers under the pieces home, every piece on the board, the strip's band with its swatches,
+    // and in the strip its tiles, their number backings and their numbers: seven calls.
+    [Fact]
+    public void A_full_board_with_its_strip_and_colour_filter_on_draws_in_seven_calls()
+    {
+        var regions = GridRegions(45, spacing: 80);
+        WritePicture(regions, colourOf: i => i % 2 == 0 ? 0xD03030FFu : 0x3050D0FFu);
+        string Saved(int rest, float dx) => string.Join(";", regions.Where(r => r.Index % 3 == rest)
+            .Select(r => FormattableString.Invariant($"{r.Index},{r.X + dx},{r.Y}")));
+        PlayerPrefs.SetString(PrismPlayer.ATTACH + TID, Saved(0, 0));
+        PlayerPrefs.SetString(PrismPlayer.SINGLE + TID, Saved(1, 20));
+        Enter();
+        Frames(2);
+        Pieces.filter.Choose(Pieces.filter.offered.First());
+        Frames(2);
+
+        Assert.NotNull(Pieces.filter.selected);
+        Assert.Contains(Pieces.pieceItems, p => p.type == UIPieceItem.TYPE.SCVIEW_IETM && p.gameObject.activeInHierarchy);
+        Assert.Equal(7, Host.Renderer.DrawCallCount);
+    }
+
+    // Tall and flat pieces in turn: packed in region order every row would be as tall as its tallest
+    // piece and they would need two pages; packed tallest first they share one.
+    [Fact]
+    public void Pieces_of_mixed_heights_share_one_page()
+    {
+        var regions = Enumerable.Range(1, 80)
+            .Select(i => new Region(i, (i - 1) % 10 * 90 - 400, 300 - (i - 1) / 10 * 80, 50, i % 2 == 0 ? 450 : 10)).ToArray();
+        WritePicture(regions);
+        Enter();
+
+        Assert.True(View.isPieceAtlasReady);
+        var page = Assert.Single(Pieces.pieceItems.Select(p => p.texture.texture).Distinct());
+        Assert.NotSame(AssetsLoader.Instance.GetGamePieceTexture(1), page);
+        Assert.InRange(page!.height, 900 * 2 + 20 * 2, PieceAtlas.PAGE_SIZE);
+    }
+
     [Fact]
     public void A_picture_opens_with_the_loaders_images_and_its_pieces_move_onto_the_atlas_a_few_frames_later()
     {

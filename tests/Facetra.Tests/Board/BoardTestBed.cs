@@ -73,7 +73,7 @@ public class BoardTestBed : IDisposable
     private static void CopyGameResources(string to)
     {
         var from = Path.Combine(AppContext.BaseDirectory, "Resources");
-        foreach (var folder in new[] { "UI", "UI/Board", "Fonts" })
+        foreach (var folder in new[] { "UI", "Atlas", "Fonts" })
             foreach (var file in Directory.GetFiles(Path.Combine(from, folder)))
             {
                 Directory.CreateDirectory(Path.Combine(to, folder));

@@ -19,13 +19,12 @@ public class BadContentTests : FlowTest
         FontCutToHalf,
         PieceTemplateDamaged,
         PieceTemplateMissing,
-        StripImageMissing,
+        TemplateImageMissing,
         MeshMissing,
     }
 
     private const string Font = "Fonts/WenQuanYiMicroHei.ttf";
     private const string PieceTemplate = "UI/UIPieceItem.prefab";
-    private const string StripImage = "UI/Board/StripBand.png";
     private static readonly string Mesh = $"test/{PictureA}/{PictureA}_J.bytes";
 
     private Damage _damage;
@@ -40,8 +39,9 @@ public class BadContentTests : FlowTest
             case Damage.FontCutToHalf: bundles.WriteBytes(Font, Cut(Path.Combine(real, Font), 2)); break;
             case Damage.PieceTemplateDamaged: bundles.WriteBytes(PieceTemplate, Cut(Path.Combine(real, PieceTemplate), 3)); break;
             case Damage.MeshMissing: bundles.Delete(Mesh); break;
+            case Damage.TemplateImageMissing: bundles.Delete($"test/{PictureA}/{PictureA}_M.png"); break;
             // Real folders, so that the overlay links their files one by one and one link can go.
-            case Damage.PieceTemplateMissing or Damage.StripImageMissing: Directory.CreateDirectory(Path.Combine(bundles.Root, "UI", "Board")); break;
+            case Damage.PieceTemplateMissing: Directory.CreateDirectory(Path.Combine(bundles.Root, "UI")); break;
         }
     }
 
@@ -52,7 +52,7 @@ public class BadContentTests : FlowTest
     [InlineData(Damage.FontCutToHalf, PrismStageManager.STAGE.GAME, "the bundled font Fonts/WenQuanYiMicroHei.ttf is damaged")]
     [InlineData(Damage.PieceTemplateDamaged, PrismStageManager.STAGE.MENU, "resource UI/UIPieceItem is damaged")]
     [InlineData(Damage.PieceTemplateMissing, PrismStageManager.STAGE.MENU, "cannot be played: 2 of its pieces could not be made")]
-    [InlineData(Damage.StripImageMissing, PrismStageManager.STAGE.GAME, "missing resource 'UI/Board/StripBand'")]
+    [InlineData(Damage.TemplateImageMissing, PrismStageManager.STAGE.GAME, $"picture {PictureA}: no template image test/{PictureA}/{PictureA}_M")]
     [InlineData(Damage.MeshMissing, PrismStageManager.STAGE.MENU, "its mesh data is missing or unreadable")]
     public void A_bad_content_file_is_one_line_a_usable_screen_and_no_change_to_the_saves(
         Damage damage, PrismStageManager.STAGE stage, string line)
@@ -71,7 +71,6 @@ public class BadContentTests : FlowTest
             }
             var saved = Progress(data);
             if (damage == Damage.PieceTemplateMissing) RemoveLink(PieceTemplate);
-            if (damage == Damage.StripImageMissing) RemoveLink(StripImage);
 
             var game = Boot(new LaunchOptions { DataDir = data, Picture = PictureA });
             // Loading runs in real time; the picture is entered (or given up) once it is done.

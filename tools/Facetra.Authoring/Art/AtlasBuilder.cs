@@ -65,7 +65,8 @@ internal static class AtlasBuilder
 
     private static IEnumerable<SpriteImage> Shapes()
     {
-        yield return new("white", Draw(4, 4, c => c.Clear(SKColors.White)), [0, 0, 0, 0]);
+        // A band of any size keeps a crisp edge: without the bleed its clear surround would blur in.
+        yield return new("white", Draw(6, 6, c => c.Clear(SKColors.White)), [0, 0, 0, 0], Bleed: 1);
         yield return new("card", Draw(96, 96, c => RoundRect(c, SKRect.Create(0, 0, 96, 96), 28, Palette.Card)), [32, 32, 32, 32]);
         yield return new("disc", Draw(128, 128, c => Circle(c, 64, 64, 64, SKColors.White)), [0, 0, 0, 0]);
         yield return new("pill", Draw(72, 64, c => RoundRect(c, SKRect.Create(0, 0, 72, 64), 32, SKColors.White)), [32, 0, 32, 0]);

@@ -2,8 +2,12 @@ using SkiaSharp;
 
 namespace Facetra.Authoring.Art;
 
-/// <summary>One drawn sprite: its name, pixels and 9-slice insets [left, bottom, right, top].</summary>
-internal sealed record SpriteImage(string Name, SKBitmap Bitmap, int[] Border);
+/// <summary>
+/// One drawn sprite: its name, pixels and 9-slice insets [left, bottom, right, top]. A sprite with a
+/// bleed is drawn that many texels larger on every side than the rect the table gives it, so a solid
+/// sprite stretched over a wide area samples its own colour right to its edge.
+/// </summary>
+internal sealed record SpriteImage(string Name, SKBitmap Bitmap, int[] Border, int Bleed = 0);
 
 /// <summary>
 /// Packs sprites into one sheet by shelves, tallest first, with a gap so linear sampling never
@@ -24,7 +28,7 @@ internal static class AtlasPacker
         {
             if (s.Bitmap.Width + 2 * Gap > width) throw new ArgumentException($"sprite {s.Name} is wider than the sheet");
             if (x + s.Bitmap.Width + Gap > width) { x = Gap; y += shelf + Gap; shelf = 0; }
-            placed.Add((s, SKRectI.Create(x, y, s.Bitmap.Width, s.Bitmap.Height)));
+            placed.Add((s, SKRectI.Create(x + s.Bleed, y + s.Bleed, s.Bitmap.Width - 2 * s.Bleed, s.Bitmap.Height - 2 * s.Bleed)));
             x += s.Bitmap.Width + Gap;
             shelf = Math.Max(shelf, s.Bitmap.Height);
         }
@@ -32,7 +36,7 @@ internal static class AtlasPacker
         var sheet = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(sheet);
         canvas.Clear(SKColors.Transparent);
-        foreach (var (s, r) in placed) canvas.DrawBitmap(s.Bitmap, r.Left, r.Top);
+        foreach (var (s, r) in placed) canvas.DrawBitmap(s.Bitmap, r.Left - s.Bleed, r.Top - s.Bleed);
         return (sheet, placed);
     }
 
