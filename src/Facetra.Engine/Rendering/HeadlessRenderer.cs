@@ -76,14 +76,14 @@ public sealed class HeadlessRenderer : IRenderer
     public void DrawQuad(ITexture texture, in RectF source, in Quad destination, Color tint, ShaderKind shader = ShaderKind.Normal)
     {
         if (!_inFrame || !texture.IsLoaded || IsClippedAway()) return;
-        _calls.Quad(((HeadlessTexture)texture).Id, shader, _clips.Version);
+        Count(((HeadlessTexture)texture).Id, shader, destination);
         _recording.Add(new DrawCommand(DrawKind.Quad, texture, source, destination, tint, shader, _clips.Current));
     }
 
     public void FillRect(in RectF rect, Color color)
     {
         if (!_inFrame || IsClippedAway()) return;
-        _calls.Quad(1, ShaderKind.Normal, _clips.Version);
+        Count(1, ShaderKind.Normal, Quad.FromRect(rect));
         _recording.Add(new DrawCommand(DrawKind.FillRect, null, new RectF(0, 0, 1, 1), Quad.FromRect(rect), color,
             ShaderKind.Normal, _clips.Current));
     }
@@ -92,7 +92,7 @@ public sealed class HeadlessRenderer : IRenderer
     {
         if (!_inFrame || IsClippedAway()) return;
         var box = font.Measure(text, size);
-        var counter = new CountingSink(_calls, FontId(font), _clips.Version);
+        var counter = new CountingSink(this, FontId(font));
         TextLayout.Walk(font, text, position, size, ref counter);
         _recording.Add(new DrawCommand(DrawKind.Text, null, default,
             Quad.FromRect(new RectF(position.X, position.Y, box.X, box.Y)), color, ShaderKind.Normal,
@@ -136,6 +136,18 @@ public sealed class HeadlessRenderer : IRenderer
 
     private bool IsClippedAway() => _clips.Current is { IsEmpty: true };
 
+    // As the Raylib renderer counts: an upright quad trimmed away to nothing is not sent at all.
+    private void Count(uint texture, ShaderKind shader, in Quad quad)
+    {
+        if (_clips.Current is { } clip && SoftClip.IsAxisAligned(quad))
+        {
+            var source = new RectF(0, 0, 1, 1);
+            var trimmed = quad;
+            if (!SoftClip.Trim(SoftClip.PixelRect(clip), ref source, ref trimmed)) return;
+        }
+        _calls.Quad(texture, shader, DrawCallCounter.ScissorFor(quad, _clips));
+    }
+
     private uint FontId(Font font)
     {
         if (!_fontIds.TryGetValue(font, out var id))
@@ -158,9 +170,9 @@ public sealed class HeadlessRenderer : IRenderer
         return s;
     }
 
-    private struct CountingSink(DrawCallCounter calls, uint fontId, int clipVersion) : IGlyphSink
+    private readonly struct CountingSink(HeadlessRenderer renderer, uint fontId) : IGlyphSink
     {
-        public void Glyph(in RectF source, in RectF destination) => calls.Quad(fontId, ShaderKind.Normal, clipVersion);
+        public void Glyph(in RectF source, in RectF destination) => renderer.Count(fontId, ShaderKind.Normal, Quad.FromRect(destination));
     }
 
     private sealed class HeadlessTexture(uint id, int width, int height) : ITexture

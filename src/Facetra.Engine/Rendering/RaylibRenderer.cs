@@ -10,7 +10,8 @@ using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
 /// The GPU renderer on raylib's batch: every quad goes through rlgl with its four corners, so
-/// consecutive quads of one texture, shader and clip are one draw call. Textures are uploaded
+/// consecutive quads of one texture, shader and scissor are one draw call. Upright quads are clipped
+/// by trimming them (<see cref="SoftClip"/>); only turned ones under a clip switch the scissor. Textures are uploaded
 /// premultiplied, with their mipmap levels, and blended with (1, 1 - srcAlpha). Made by
 /// <see cref="RaylibHost"/> once the window exists; main thread only.
 /// </summary>
@@ -24,8 +25,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly uint _white;
     private bool _inFrame;
     private ShaderKind _shaderInForce;
-    private int _clipVersionInForce;
-    private bool _scissorOn;
+    // The clip version whose scissor is on, or NoScissor.
+    private int _scissorInForce;
     private bool _keepThisFrame;
 
     internal RaylibRenderer()
@@ -86,8 +87,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         _calls.Reset();
         _clips.Clear();
-        _clipVersionInForce = _clips.Version;
-        _scissorOn = false;
+        _scissorInForce = DrawCallCounter.NoScissor;
         _shaderInForce = ShaderKind.Normal;
         _inFrame = true;
     }
@@ -97,7 +97,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (!_inFrame) return;
         int open = _clips.Clear();
         if (open > 0) PlatformLog.Write($"frame ended with {open} clip(s) still pushed");
-        if (_scissorOn) Raylib.EndScissorMode();
+        if (_scissorInForce != DrawCallCounter.NoScissor) Raylib.EndScissorMode();
         if (_shaderInForce != ShaderKind.Normal) Raylib.EndShaderMode();
         Raylib.EndBlendMode();
         Rlgl.DrawRenderBatchActive();
@@ -115,19 +115,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public void DrawQuad(ITexture texture, in RectF source, in Quad destination, Color tint, ShaderKind shader = ShaderKind.Normal)
     {
-        if (!_inFrame || texture is not RaylibTexture { IsLoaded: true } t || !PrepareClip()) return;
+        if (!_inFrame || texture is not RaylibTexture { IsLoaded: true } t) return;
         Emit(t.Texture.Id, 1f / t.Width, 1f / t.Height, source, destination, tint.ToPremultipliedBytes(), shader);
     }
 
     public void FillRect(in RectF rect, Color color)
     {
-        if (!_inFrame || !PrepareClip()) return;
+        if (!_inFrame) return;
         Emit(_white, 1f, 1f, new RectF(0, 0, 1, 1), Quad.FromRect(rect), color.ToPremultipliedBytes(), ShaderKind.Normal);
     }
 
     public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 position, float size, Color color)
     {
-        if (!_inFrame || !PrepareClip()) return;
+        if (!_inFrame || _clips.Current is { IsEmpty: true }) return;
         font.EnsureGlyphs(text);
         var atlas = FontTextureFor(font);
         var sink = new QuadSink(this, atlas, color.ToPremultipliedBytes());
@@ -174,12 +174,23 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (_bright is { } bright) Raylib.UnloadShader(bright);
     }
 
-    private void Emit(uint textureId, float invW, float invH, in RectF src, in Quad dst,
+    private void Emit(uint textureId, float invW, float invH, RectF src, Quad dst,
         (byte R, byte G, byte B, byte A) c, ShaderKind shader)
     {
+        if (_clips.Current is { } clip)
+        {
+            if (clip.IsEmpty) return;
+            if (SoftClip.IsAxisAligned(dst))
+            {
+                if (!SoftClip.Trim(SoftClip.PixelRect(clip), ref src, ref dst)) return;
+                ApplyScissor(null);
+            }
+            else ApplyScissor(clip);
+        }
+        else ApplyScissor(null);
         if (_bright is null) shader = ShaderKind.Normal;
         ApplyShader(shader);
-        _calls.Quad(textureId, shader, _clips.Version);
+        _calls.Quad(textureId, shader, _scissorInForce);
         float u0 = src.X * invW, v0 = src.Y * invH, u1 = src.Right * invW, v1 = src.Bottom * invH;
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(textureId);
@@ -196,25 +207,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.End();
     }
 
-    /// <summary>Brings the GPU scissor in line with the clip stack; false when the clip is empty.</summary>
-    private bool PrepareClip()
+    /// <summary>Turns the GPU scissor on for the clip in force, or off; each change sends the batch so far.</summary>
+    private void ApplyScissor(RectF? clip)
     {
-        var clip = _clips.Current;
-        if (clip is { IsEmpty: true }) return false;
-        if (_clips.Version == _clipVersionInForce) return true;
-        _clipVersionInForce = _clips.Version;
-        if (clip is { } r)
+        var wanted = clip == null ? DrawCallCounter.NoScissor : _clips.Version;
+        if (wanted == _scissorInForce) return;
+        if (clip is { } c)
         {
-            int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.Right) - x, (int)MathF.Ceiling(r.Bottom) - y);
-            _scissorOn = true;
+            var r = SoftClip.PixelRect(c);
+            Raylib.BeginScissorMode((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height);
         }
-        else if (_scissorOn)
-        {
-            Raylib.EndScissorMode();
-            _scissorOn = false;
-        }
-        return true;
+        else Raylib.EndScissorMode();
+        _scissorInForce = wanted;
     }
 
     private void ApplyShader(ShaderKind shader)

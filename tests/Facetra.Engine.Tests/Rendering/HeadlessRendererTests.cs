@@ -81,7 +81,7 @@ public sealed class HeadlessRendererTests
         Assert.Null(r.LastFrame[0].Clip);
     }
 
-    public enum Step { QuadA, QuadB, BrightA, Fill, Clip, Unclip }
+    public enum Step { QuadA, QuadB, BrightA, TurnedA, OutsideA, Fill, Clip, Unclip }
 
     public static TheoryData<Step[], int> Batches => new()
     {
@@ -91,13 +91,20 @@ public sealed class HeadlessRendererTests
         { [Step.QuadA, Step.QuadA, Step.QuadB, Step.QuadB], 2 },
         { [Step.QuadA, Step.BrightA, Step.QuadA], 3 },
         { [Step.QuadA, Step.Fill, Step.Fill, Step.QuadA], 3 },
-        { [Step.QuadA, Step.Clip, Step.QuadA, Step.Unclip, Step.QuadA], 3 },
+        // Upright quads are trimmed to the clip, not scissored: a clip splits nothing.
+        { [Step.QuadA, Step.Clip, Step.QuadA, Step.Unclip, Step.QuadA], 1 },
         { [Step.Clip, Step.Unclip, Step.QuadA, Step.QuadA], 1 },
+        // A turned quad under a clip needs the scissor, and the scissor going off again is a switch too.
+        { [Step.QuadA, Step.Clip, Step.TurnedA, Step.QuadA, Step.Unclip, Step.QuadA], 3 },
+        { [Step.Clip, Step.TurnedA, Step.TurnedA, Step.Unclip, Step.TurnedA], 2 },
+        // Trimmed to nothing, a quad is not sent at all.
+        { [Step.QuadA, Step.Clip, Step.OutsideA, Step.Unclip, Step.QuadA], 1 },
+        { [Step.Clip, Step.OutsideA, Step.Unclip], 0 },
     };
 
     [Theory]
     [MemberData(nameof(Batches))]
-    public void Counts_a_draw_call_per_run_of_one_texture_shader_and_clip(Step[] steps, int expectedCalls)
+    public void Counts_a_draw_call_per_run_of_one_texture_shader_and_scissor(Step[] steps, int expectedCalls)
     {
         var r = new HeadlessRenderer(800, 600);
         var a = r.CreateTexture(ImageData.Filled(16, 16, Color.white));
@@ -110,6 +117,8 @@ public sealed class HeadlessRendererTests
                 case Step.QuadA: r.DrawQuad(a, Full, Quad.FromRect(Full), Color.white); break;
                 case Step.QuadB: r.DrawQuad(b, Full, Quad.FromRect(Full), Color.white); break;
                 case Step.BrightA: r.DrawQuad(a, Full, Quad.FromRect(Full), Color.white, ShaderKind.Bright); break;
+                case Step.TurnedA: r.DrawQuad(a, Full, new Quad(new(8, 0), new(16, 8), new(8, 16), new(0, 8)), Color.white); break;
+                case Step.OutsideA: r.DrawQuad(a, Full, Quad.FromRect(new RectF(500, 500, 16, 16)), Color.white); break;
                 case Step.Fill: r.FillRect(Full, Color.black); break;
                 case Step.Clip: r.PushClip(new RectF(0, 0, 400, 400)); break;
                 case Step.Unclip: r.PopClip(); break;
