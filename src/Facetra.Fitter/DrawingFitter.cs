@@ -9,13 +9,19 @@ namespace Facetra.Fitter;
 /// </summary>
 internal static class DrawingFitter
 {
+    private sealed record FeatureDisc(Feature Feature, double Radius);
+
     // About this much of the subject per facet leaves room for a three-digit number in nearly all of them.
-    private const double AreaPerFacet = 3000;
+    private const double AreaPerFacet = 1800;
     // The backdrop's few calm pieces: eight slices, fewer for a picture of few pieces.
     private const int BackdropSlices = 8, MinBackdropSlices = 4, PiecesPerSlice = 15;
     // A feature's facet: a disc this wide at least around the feature, so its number fits.
     private const double FeatureRadius = 25;
-    private const double MaxFeatureShare = 0.25;
+    // A crowded feature's disc still holds the square a region needs not to count as thin.
+    private const double CrowdedRadius = 16, DiscGap = 2;
+    private const double MaxFeatureShare = 0.4;
+    // Features this alike may share a disc, one no wider than this.
+    private const double SharedDiscMatch = 12, MaxSharedRadius = 60;
 
     public static FittedPicture FitOnce(DrawingSource source, FitOptions options, Action<double> stage)
     {
@@ -60,7 +66,7 @@ internal static class DrawingFitter
         var backdrop = BackdropRegions(merged, source.Subject);
         var keep = (bool[])backdrop.Clone();
         var discs = Locked(merged, featureOf);
-        foreach (var f in features)
+        foreach (var (f, _) in features)
         {
             // A disc that had to merge into a larger region keeps that region's own colour.
             int r = merged.Labels[(int)f.Y * size + (int)f.X];
@@ -74,31 +80,76 @@ internal static class DrawingFitter
         return PictureFitter.Finish(shapes, colours, size, PictureFitter.BorderColour(image), backdrop);
     }
 
-    /// <summary>The features that get a facet: the largest and most distinct first, no two discs overlapping, a share of the count at most.</summary>
-    private static List<Feature> ChooseFeatures(IReadOnlyList<Feature> found, int count)
+    /// <summary>
+    /// The features that get a facet, no two discs overlapping, a share of the count at most. Features
+    /// of one colour too close for a disc each (seeds, claws) share one disc over them all. The
+    /// largest come first with discs wide enough for a number; then those crowded between them get
+    /// the widest disc that still fits, as long as it holds a finger's square.
+    /// </summary>
+    private static List<FeatureDisc> ChooseFeatures(IReadOnlyList<Feature> found, int count)
     {
-        var chosen = new List<Feature>();
+        var chosen = new List<FeatureDisc>();
         int limit = (int)(count * MaxFeatureShare);
-        foreach (var f in found.OrderByDescending(f => f.Area).ThenBy(f => f.Y).ThenBy(f => f.X))
+        var order = Clusters(found).OrderByDescending(d => d.Feature.Area).ThenBy(d => d.Feature.Y).ThenBy(d => d.Feature.X).ToList();
+        double Room(Feature f) => chosen.Count == 0 ? double.MaxValue
+            : chosen.Min(c => Distance(c.Feature, f) - c.Radius - DiscGap);
+        foreach (var d in order)
+        {
+            if (chosen.Count >= limit) return chosen;
+            if (Room(d.Feature) >= d.Radius) chosen.Add(d);
+        }
+        foreach (var d in order)
         {
             if (chosen.Count >= limit) break;
-            double reach = 2 * DiscRadius(f) + 4;
-            if (chosen.All(c => (c.X - f.X) * (c.X - f.X) + (c.Y - f.Y) * (c.Y - f.Y) >= reach * reach)) chosen.Add(f);
+            if (chosen.Contains(d)) continue;
+            double radius = Math.Min(d.Radius, Room(d.Feature));
+            if (radius >= Math.Max(CrowdedRadius, OwnRadius(d.Feature) + 1)) chosen.Add(d with { Radius = radius });
         }
         return chosen;
     }
 
-    private static double DiscRadius(Feature f) => Math.Max(FeatureRadius, Math.Sqrt(f.Area / Math.PI) + 4);
+    /// <summary>
+    /// Features whose discs would overlap and whose colours match joined into one disc that reaches
+    /// over them all; a group that would need too wide a disc stays apart.
+    /// </summary>
+    private static List<FeatureDisc> Clusters(IReadOnlyList<Feature> found)
+    {
+        int n = found.Count;
+        var group = Enumerable.Range(0, n).ToArray();
+        int Root(int i) { while (group[i] != i) i = group[i] = group[group[i]]; return i; }
+        for (int i = 0; i < n; i++)
+            for (int j = i + 1; j < n; j++)
+                if (Distance(found[i], found[j]) < FullRadius(found[i]) + FullRadius(found[j]) + DiscGap
+                    && ColorSpace.DeltaE(found[i].Colour, found[j].Colour) < SharedDiscMatch)
+                    group[Math.Max(Root(i), Root(j))] = Math.Min(Root(i), Root(j));
+        var discs = new List<FeatureDisc>();
+        foreach (var members in Enumerable.Range(0, n).GroupBy(Root).Select(g => g.Select(k => found[k]).ToList()))
+        {
+            if (members.Count == 1) { discs.Add(new FeatureDisc(members[0], FullRadius(members[0]))); continue; }
+            double area = members.Sum(f => f.Area);
+            double x = members.Sum(f => f.X * f.Area) / area, y = members.Sum(f => f.Y * f.Area) / area;
+            var colour = ((float)(members.Sum(f => f.Colour.L * f.Area) / area), (float)(members.Sum(f => f.Colour.A * f.Area) / area),
+                (float)(members.Sum(f => f.Colour.B * f.Area) / area));
+            var joined = new Feature(members[0].Part, x, y, (int)area, colour);
+            double radius = Math.Max(FeatureRadius, members.Max(f => Distance(joined, f) + OwnRadius(f) + DiscGap));
+            if (radius <= MaxSharedRadius) discs.Add(new FeatureDisc(joined, radius));
+            else discs.AddRange(members.Select(f => new FeatureDisc(f, FullRadius(f))));
+        }
+        return discs;
+    }
+
+    private static double Distance(Feature a, Feature b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
+    private static double OwnRadius(Feature f) => Math.Sqrt(f.Area / Math.PI);
+    private static double FullRadius(Feature f) => Math.Max(FeatureRadius, OwnRadius(f) + 4);
 
     /// <summary>Per pixel, which chosen feature's disc it lies in, or -1.</summary>
-    private static int[] FeatureDiscs(List<Feature> features, int size)
+    private static int[] FeatureDiscs(List<FeatureDisc> discs, int size)
     {
         var of = new int[size * size];
         Array.Fill(of, -1);
-        for (int k = 0; k < features.Count; k++)
+        for (int k = 0; k < discs.Count; k++)
         {
-            var f = features[k];
-            double r = DiscRadius(f);
+            var (f, r) = discs[k];
             for (int y = Math.Max(0, (int)(f.Y - r)); y <= Math.Min(size - 1, (int)(f.Y + r)); y++)
                 for (int x = Math.Max(0, (int)(f.X - r)); x <= Math.Min(size - 1, (int)(f.X + r)); x++)
                     if ((x - f.X) * (x - f.X) + (y - f.Y) * (y - f.Y) <= r * r) of[y * size + x] = k;

@@ -105,8 +105,8 @@ internal static class SourceImage
 
     // Share of its own bounds a drawing must cover to count as a scene rather than a subject on a backdrop.
     private const double SceneCover = 0.9;
-    private const double WantedCover = 0.42;
-    private const float MaxGrowth = 1.15f;
+    private const double WantedCover = 0.46;
+    private const float MaxGrowth = 1.3f;
 
     private static SKBitmap RenderLayer(SKPicture picture, int size, float scale, SKPoint centre, SKPoint offset)
     {

@@ -63,6 +63,31 @@ public sealed class DrawingFitterTests : IDisposable
         Assert.True(shades.Count >= 5, $"{shades.Count} shades of the fill");
     }
 
+    // Three seeds closer together than two discs of label size: they share one disc of their colour.
+    private const string SeededDisc = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="400" height="400" viewBox="0 0 400 400">
+          <circle cx="200" cy="200" r="120" fill="#D8332B"/>
+          <circle cx="190" cy="190" r="3" fill="#F2E3A0"/>
+          <circle cx="200" cy="190" r="3" fill="#F2E3A0"/>
+          <circle cx="195" cy="199" r="3" fill="#F2E3A0"/>
+        </svg>
+        """;
+
+    [Fact]
+    public void Seeds_too_close_for_a_disc_each_all_keep_their_colour()
+    {
+        string path = Path.Combine(_dir, "seeds.svg");
+        File.WriteAllText(path, SeededDisc);
+        using var coloured = Coloured(PictureFitting.Fit(path, 120));
+        double scale = 1024 * 0.92 / 240;
+        var seed = new SKColor(0xF2, 0xE3, 0xA0);
+        foreach (var (x, y) in new[] { (190.0, 190.0), (200.0, 190.0), (195.0, 199.0) })
+        {
+            int px = (int)(512 + (x - 200) * scale), py = (int)(512 + (y - 200) * scale);
+            Assert.True(Near(coloured.GetPixel(px, py), seed, 15), $"seed at {x},{y} shows {coloured.GetPixel(px, py)}");
+        }
+    }
+
     [Theory]
     [InlineData("1007")]
     [InlineData("1017")]

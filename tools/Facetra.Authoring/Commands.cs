@@ -122,10 +122,12 @@ internal static class Commands
         var entry = Content.Manifest.Load(Path.Combine(content, "manifest.json")).Pictures.FirstOrDefault(p => p.Id == tid);
         string source = o.Optional("source") ?? (entry != null ? Path.Combine(content, entry.Source) : o.Required("source"));
         var framing = entry != null ? Content.ContentBuilder.FramingOf(entry) : Framing.Default;
+        string? deltaMap = o.Optional("delta-map");
         var cipher = MeshCipher.FromResources(RepoPaths.Resources(o));
         o.RejectUnknown();
         var report = PictureMeasure.Run(source, dir, cipher, framing);
         Console.WriteLine(report.ToText());
+        if (deltaMap != null) PictureMeasure.WriteDeltaMap(source, dir, framing, deltaMap);
         return 0;
     }
 }

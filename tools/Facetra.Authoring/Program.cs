@@ -7,7 +7,7 @@ public static class Program
     private const string Usage = """
         usage: Facetra.Authoring <command> [options]
           picture   --source FILE --id TID --regions N --out DIR
-          measure   --picture DIR [--source FILE]   (a shipped picture: its own source and framing)
+          measure   --picture DIR [--source FILE] [--delta-map FILE.png]   (a shipped picture: its own source and framing)
           sheet     --pictures DIR[,DIR...]|all --out FILE.png
           build-all [--content DIR] [--resources DIR] [--fixtures DIR]
           atlas | backgrounds | promo | music   [--content DIR] [--resources DIR]

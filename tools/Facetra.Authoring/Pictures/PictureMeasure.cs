@@ -48,6 +48,32 @@ internal static class PictureMeasure
             mesh.amount == 0 ? 0 : (double)fits / mesh.amount, disconnected, gates);
     }
 
+    /// <summary>
+    /// The framed source beside a map of where the coloured picture is off (black: matches,
+    /// white: Delta E 50 or more), to see what a mean Delta E is made of.
+    /// </summary>
+    public static void WriteDeltaMap(string sourcePath, string bundleDir, Framing framing, string outPath)
+    {
+        string tid = Path.GetFileName(Path.GetFullPath(bundleDir).TrimEnd(Path.DirectorySeparatorChar));
+        var coloured = LoadRgba(Path.Combine(bundleDir, tid + "_C.png"));
+        var source = SourceImage.Load(sourcePath, coloured.Width, framing);
+        int size = coloured.Width;
+        using var sheet = new SKBitmap(size * 2, size);
+        using (var sourceBitmap = source.ToBitmap())
+        using (var canvas = new SKCanvas(sheet)) canvas.DrawBitmap(sourceBitmap, 0, 0);
+        var a = LabImage.FromRgba(source);
+        var b = LabImage.FromRgba(coloured);
+        for (int i = 0; i < size * size; i++)
+        {
+            double d = ColorSpace.DeltaE((a.L[i], a.A[i], a.B[i]), (b.L[i], b.A[i], b.B[i]));
+            byte v = (byte)Math.Min(255, d * 255 / 50);
+            sheet.SetPixel(size + i % size, i / size, new SKColor(v, v, v));
+        }
+        using var data = sheet.Encode(SKEncodedImageFormat.Png, 100);
+        using var file = File.Create(outPath);
+        data.SaveTo(file);
+    }
+
     internal static RgbaImage LoadRgba(string path)
     {
         using var bitmap = SKBitmap.Decode(path) ?? throw new InvalidDataException($"not a readable image: {path}");
