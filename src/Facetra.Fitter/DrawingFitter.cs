@@ -53,7 +53,7 @@ internal static class DrawingFitter
         stage(0.5);
         // Relaxing can split a facet of a winding part in two and leaves ink lines as they were:
         // thin leftovers dissolve again and merging restores the count.
-        var relaxed = FacetRelaxation.Relax(merged, parts, source.Subject, Locked(merged, featureOf));
+        var relaxed = FacetRelaxation.Relax(merged, parts, source.Subject, Locked(merged, featureOf), lab);
         relaxed = ThinRegions.Dissolve(relaxed, lab, options.Thinness, options.JoinContrast, out _);
         merged = merge(relaxed, count);
         stage(0.6);

@@ -9,7 +9,7 @@ namespace Facetra.Fitter;
 /// </summary>
 internal static class ReliefLight
 {
-    private const float Gain = 14f, MaxShift = 6f;
+    private const float Gain = 10f, MaxShift = 4f;
     // Parts thinner than this (ink lines, anti-aliased rims) keep their colour.
     private const int MinPartDepth = 18;
     private const float MaxSlope = 2.5f;
@@ -39,11 +39,24 @@ internal static class ReliefLight
             var normal = Normalised(-gx, -gy, 1);
             float lit = normal.X * Light.X + normal.Y * Light.Y + normal.Z * Light.Z;
             float shift = Math.Clamp(Gain * (lit - Light.Z), -MaxShift, MaxShift);
-            var c = colours[r];
-            var (l, a, b) = ColorSpace.SrgbToLab(c.Red, c.Green, c.Blue);
-            var (sr, sg, sb) = ColorSpace.LabToSrgb(Math.Clamp(l + shift, 0, 100), a, b);
-            colours[r] = new SKColor(sr, sg, sb);
+            colours[r] = Shifted(colours[r], shift);
         }
+    }
+
+    /// <summary>
+    /// The colour made lighter or darker by <paramref name="shift"/> units of lightness. A vivid colour
+    /// at the edge of what the screen shows changes hue as well when it is pushed past that edge, so
+    /// the shift shrinks until the colour moves no further than the shift itself.
+    /// </summary>
+    private static SKColor Shifted(SKColor c, float shift)
+    {
+        var lab = ColorSpace.SrgbToLab(c.Red, c.Green, c.Blue);
+        for (int attempt = 0; attempt < 6; attempt++, shift /= 2)
+        {
+            var (sr, sg, sb) = ColorSpace.LabToSrgb(Math.Clamp(lab.L + shift, 0, 100), lab.A, lab.B);
+            if (ColorSpace.DeltaE(lab, ColorSpace.SrgbToLab(sr, sg, sb)) <= Math.Abs(shift) + 0.5) return new SKColor(sr, sg, sb);
+        }
+        return c;
     }
 
     /// <summary>A dome over the part: rising steeply at its outline, flat at its deepest point.</summary>
