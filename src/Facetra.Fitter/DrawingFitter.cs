@@ -9,7 +9,7 @@ namespace Facetra.Fitter;
 /// </summary>
 internal static class DrawingFitter
 {
-    private sealed record FeatureDisc(Feature Feature, double Radius);
+    private sealed record FeatureDisc(Feature Feature, double Radius, IReadOnlyList<Feature> Members);
 
     // About this much of the subject per facet leaves room for a three-digit number in nearly all of them.
     private const double AreaPerFacet = 1800;
@@ -66,7 +66,7 @@ internal static class DrawingFitter
         var backdrop = BackdropRegions(merged, source.Subject);
         var keep = (bool[])backdrop.Clone();
         var discs = Locked(merged, featureOf);
-        foreach (var (f, _) in features)
+        foreach (var (f, _, _) in features)
         {
             // A disc that had to merge into a larger region keeps that region's own colour.
             int r = merged.Labels[(int)f.Y * size + (int)f.X];
@@ -98,44 +98,57 @@ internal static class DrawingFitter
             if (chosen.Count >= limit) return chosen;
             if (Room(d.Feature) >= d.Radius) chosen.Add(d);
         }
-        foreach (var d in order)
+        // A shared disc that does not fit any more falls back to its members, each on its own.
+        foreach (var f in order.Where(d => !chosen.Contains(d)).SelectMany(d => d.Members).OrderByDescending(f => f.Area).ThenBy(f => f.Y).ThenBy(f => f.X))
         {
             if (chosen.Count >= limit) break;
-            if (chosen.Contains(d)) continue;
-            double radius = Math.Min(d.Radius, Room(d.Feature));
-            if (radius >= Math.Max(CrowdedRadius, OwnRadius(d.Feature) + 1)) chosen.Add(d with { Radius = radius });
+            double radius = Math.Min(FullRadius(f), Room(f));
+            if (radius >= Math.Max(CrowdedRadius, OwnRadius(f) + 1)) chosen.Add(new FeatureDisc(f, radius, [f]));
         }
         return chosen;
     }
 
     /// <summary>
-    /// Features whose discs would overlap and whose colours match joined into one disc that reaches
-    /// over them all; a group that would need too wide a disc stays apart.
+    /// Features whose discs would overlap and whose colours match gathered into shared discs, the
+    /// largest feature first, each disc taking its nearest such neighbours while it stays narrow enough.
     /// </summary>
     private static List<FeatureDisc> Clusters(IReadOnlyList<Feature> found)
     {
-        int n = found.Count;
-        var group = Enumerable.Range(0, n).ToArray();
-        int Root(int i) { while (group[i] != i) i = group[i] = group[group[i]]; return i; }
-        for (int i = 0; i < n; i++)
-            for (int j = i + 1; j < n; j++)
-                if (Distance(found[i], found[j]) < FullRadius(found[i]) + FullRadius(found[j]) + DiscGap
-                    && ColorSpace.DeltaE(found[i].Colour, found[j].Colour) < SharedDiscMatch)
-                    group[Math.Max(Root(i), Root(j))] = Math.Min(Root(i), Root(j));
+        var left = found.OrderByDescending(f => f.Area).ThenBy(f => f.Y).ThenBy(f => f.X).ToList();
         var discs = new List<FeatureDisc>();
-        foreach (var members in Enumerable.Range(0, n).GroupBy(Root).Select(g => g.Select(k => found[k]).ToList()))
+        while (left.Count > 0)
         {
-            if (members.Count == 1) { discs.Add(new FeatureDisc(members[0], FullRadius(members[0]))); continue; }
-            double area = members.Sum(f => f.Area);
-            double x = members.Sum(f => f.X * f.Area) / area, y = members.Sum(f => f.Y * f.Area) / area;
-            var colour = ((float)(members.Sum(f => f.Colour.L * f.Area) / area), (float)(members.Sum(f => f.Colour.A * f.Area) / area),
-                (float)(members.Sum(f => f.Colour.B * f.Area) / area));
-            var joined = new Feature(members[0].Part, x, y, (int)area, colour);
-            double radius = Math.Max(FeatureRadius, members.Max(f => Distance(joined, f) + OwnRadius(f) + DiscGap));
-            if (radius <= MaxSharedRadius) discs.Add(new FeatureDisc(joined, radius));
-            else discs.AddRange(members.Select(f => new FeatureDisc(f, FullRadius(f))));
+            var members = new List<Feature> { left[0] };
+            left.RemoveAt(0);
+            var disc = new FeatureDisc(members[0], FullRadius(members[0]), members.ToList());
+            while (true)
+            {
+                var next = left
+                    .Where(f => ColorSpace.DeltaE(f.Colour, members[0].Colour) < SharedDiscMatch
+                        && members.Any(m => Distance(m, f) < FullRadius(m) + FullRadius(f) + DiscGap))
+                    .OrderBy(f => members.Min(m => Distance(m, f))).ThenBy(f => f.Y).ThenBy(f => f.X)
+                    .Select(f => Shared([.. members, f])).FirstOrDefault(d => d.Radius <= MaxSharedRadius);
+                if (next == null) break;
+                var added = next.Members[^1];
+                members.Add(added);
+                left.Remove(added);
+                disc = next;
+            }
+            discs.Add(disc);
         }
         return discs;
+    }
+
+    /// <summary>One disc over all the members, centred on their area, in their mean colour.</summary>
+    private static FeatureDisc Shared(List<Feature> members)
+    {
+        double area = members.Sum(f => f.Area);
+        double x = members.Sum(f => f.X * f.Area) / area, y = members.Sum(f => f.Y * f.Area) / area;
+        var colour = ((float)(members.Sum(f => f.Colour.L * f.Area) / area), (float)(members.Sum(f => f.Colour.A * f.Area) / area),
+            (float)(members.Sum(f => f.Colour.B * f.Area) / area));
+        var joined = new Feature(members[0].Part, x, y, (int)area, colour);
+        double radius = Math.Max(FeatureRadius, members.Max(f => Distance(joined, f) + OwnRadius(f) + DiscGap));
+        return new FeatureDisc(joined, radius, members);
     }
 
     private static double Distance(Feature a, Feature b) => Math.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Y - b.Y) * (a.Y - b.Y));
@@ -149,7 +162,7 @@ internal static class DrawingFitter
         Array.Fill(of, -1);
         for (int k = 0; k < discs.Count; k++)
         {
-            var (f, r) = discs[k];
+            var (f, r, _) = discs[k];
             for (int y = Math.Max(0, (int)(f.Y - r)); y <= Math.Min(size - 1, (int)(f.Y + r)); y++)
                 for (int x = Math.Max(0, (int)(f.X - r)); x <= Math.Min(size - 1, (int)(f.X + r)); x++)
                     if ((x - f.X) * (x - f.X) + (y - f.Y) * (y - f.Y) <= r * r) of[y * size + x] = k;

@@ -6,14 +6,15 @@ namespace Facetra.Authoring.Pictures;
 
 /// <summary>What makes a shipped picture worth finishing, measured on its bundle against its framed source.</summary>
 internal sealed record GateReport(
-    string Id, int Pieces, int BackdropPieces, double SubjectCover, int Features, int FeaturesKept,
+    string Id, int Pieces, int BackdropPieces, double SubjectCover, int Features, IReadOnlyList<(int X, int Y)> LostFeatures,
     double MeanDeltaE, double WorstPieceDeltaE, int WorstPiece, IReadOnlyList<int> ThinFirstTiles)
 {
     public double BackdropShare => Pieces == 0 ? 0 : BackdropPieces / (double)Pieces;
+    public int FeaturesKept => Features - LostFeatures.Count;
 
     public string ToText() => string.Create(CultureInfo.InvariantCulture,
         $"backdrop_pieces {BackdropPieces} of {Pieces} ({BackdropShare * 100:0.0} %)\nsubject_cover {SubjectCover * 100:0.0} %\n" +
-        $"features_kept {FeaturesKept} of {Features}\ndelta_e76 {MeanDeltaE:0.00}\nworst_piece_delta_e {WorstPieceDeltaE:0.0} (piece {WorstPiece})\n" +
+        $"features_kept {FeaturesKept} of {Features}{(LostFeatures.Count == 0 ? "" : ", lost at " + string.Join(" ", LostFeatures.Select(p => $"{p.X},{p.Y}")))}\ndelta_e76 {MeanDeltaE:0.00}\nworst_piece_delta_e {WorstPieceDeltaE:0.0} (piece {WorstPiece})\n" +
         $"thin_first_tiles {(ThinFirstTiles.Count == 0 ? "none" : string.Join(", ", ThinFirstTiles))}");
 }
 
@@ -66,10 +67,10 @@ internal static class PictureGates
         for (int i = 0; i < parts.PartOf.Length; i++)
             if (featureIndex.TryGetValue(parts.PartOf[i], out int k)
                 && ColorSpace.DeltaE(Lab(colouredLab, i), parts.Features[k].Colour) <= FeatureMatch) matched[k]++;
-        int kept = parts.Features.Select((f, k) => matched[k] * 2 > f.Area).Count(x => x);
+        var lost = parts.Features.Where((f, k) => matched[k] * 2 <= f.Area).Select(f => ((int)f.X, (int)f.Y)).ToList();
 
         double cover = source.Scene ? 1 : source.Subject.Count(s => s) / (double)source.Subject.Length;
-        return new GateReport(tid, mesh.amount, backdrop, cover, parts.Features.Count, kept,
+        return new GateReport(tid, mesh.amount, backdrop, cover, parts.Features.Count, lost,
             Quality.MeanDeltaE(source.Image, coloured), worst, worstPiece, thinFirst);
     }
 
