@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
+using Facetra.Authoring.Pictures;
 using Facetra.Content;
 using Facetra.Fitter;
 using SkiaSharp;
@@ -21,6 +23,7 @@ internal static class ContentBuilder
 
         RemoveStaleBundles(Path.Combine(resourcesDir, "test"), manifest.Pictures.Select(p => p.Id));
         var failures = new ConcurrentBag<string>();
+        var seconds = new ConcurrentBag<double>();
         var timer = Stopwatch.StartNew();
         Parallel.ForEach(jobs, job =>
         {
@@ -29,6 +32,7 @@ internal static class ContentBuilder
                 var sw = Stopwatch.StartNew();
                 var picture = BuildOne(contentDir, job.entry);
                 PictureBundle.Write(picture, job.entry.Id, job.dir, cipher.Encipher);
+                seconds.Add(sw.Elapsed.TotalSeconds);
                 Console.WriteLine($"{job.entry.Id}: {picture.Regions.Count} regions, labels fit {picture.LabelFitShare * 100:0}%, {sw.Elapsed.TotalSeconds:0.0} s");
             }
             catch (Exception e) when (e is IOException or InvalidDataException or ArgumentException)
@@ -36,11 +40,32 @@ internal static class ContentBuilder
                 failures.Add($"{job.entry.Id}: {e.Message}");
             }
         });
-        Console.WriteLine($"{jobs.Count} bundles in {timer.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores");
+        var times = seconds.Order().ToList();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{jobs.Count} bundles in {timer.Elapsed.TotalSeconds:0.0} s on {Environment.ProcessorCount} cores: {timer.Elapsed.TotalSeconds / jobs.Count:0.00} s of the whole per picture, " +
+            $"each taking {(times.Count == 0 ? 0 : times[times.Count / 2]):0.0} s (median) beside the others"));
         if (!failures.IsEmpty) throw new InvalidDataException("some pictures failed:\n" + string.Join("\n", failures.Order()));
+        ReportGates(manifest.Pictures, contentDir, resourcesDir, cipher);
 
         WriteCatalogues(manifest.Pictures, Path.Combine(resourcesDir, "DataConfig"));
         if (fixturesDir != null) WriteFixtureFolder(manifest, resourcesDir, fixturesDir);
+    }
+
+    /// <summary>Each drawing's gates, read back from its bundle: the misses by picture, then the figures over the set.</summary>
+    private static void ReportGates(IReadOnlyList<PictureEntry> pictures, string contentDir, string resourcesDir, MeshCipher cipher)
+    {
+        var reports = new ConcurrentDictionary<string, GateReport>();
+        Parallel.ForEach(pictures.Where(p => SourceImage.IsDrawing(p.Source)), entry =>
+        {
+            var measured = PictureMeasure.Run(Path.Combine(contentDir, entry.Source), Path.Combine(resourcesDir, "test", entry.Id), cipher, FramingOf(entry));
+            if (measured.Gates != null) reports[entry.Id] = measured.Gates;
+        });
+        foreach (var report in reports.Values.OrderBy(r => r.Id, StringComparer.Ordinal))
+        {
+            var misses = report.Failures().ToList();
+            if (misses.Count > 0) Console.WriteLine($"{report.Id} misses: {string.Join("; ", misses)}");
+        }
+        foreach (var line in GateSummary.Lines(reports.Values.ToList())) Console.WriteLine(line);
     }
 
     /// <summary>

@@ -16,6 +16,20 @@ internal sealed record GateReport(
         $"backdrop_pieces {BackdropPieces} of {Pieces} ({BackdropShare * 100:0.0} %)\nsubject_cover {SubjectCover * 100:0.0} %\n" +
         $"features_kept {FeaturesKept} of {Features}{(LostFeatures.Count == 0 ? "" : ", lost at " + string.Join(" ", LostFeatures.Select(p => $"{p.X},{p.Y}")))}\ndelta_e76 {MeanDeltaE:0.00}\nworst_piece_delta_e {WorstPieceDeltaE:0.0} (piece {WorstPiece})\n" +
         $"thin_first_tiles {(ThinFirstTiles.Count == 0 ? "none" : string.Join(", ", ThinFirstTiles))}");
+
+    /// <summary>Each gate this picture misses, with its figure; none when it passes them all.</summary>
+    public IEnumerable<string> Failures()
+    {
+        var c = CultureInfo.InvariantCulture;
+        if (BackdropShare > PictureGates.MaxBackdropShare)
+            yield return string.Create(c, $"{BackdropPieces} of {Pieces} pieces are backdrop ({BackdropShare * 100:0.0} %)");
+        if (SubjectCover < PictureGates.MinSubjectCover) yield return string.Create(c, $"the subject covers {SubjectCover * 100:0.0} % of the square");
+        if (LostFeatures.Count > 0)
+            yield return $"{LostFeatures.Count} of {Features} features lost, at {string.Join(" ", LostFeatures.Select(p => $"{p.X},{p.Y}"))}";
+        if (MeanDeltaE > PictureGates.MaxMeanDeltaE) yield return string.Create(c, $"mean Delta E {MeanDeltaE:0.00}");
+        if (WorstPieceDeltaE > PictureGates.MaxPieceDeltaE) yield return string.Create(c, $"piece {WorstPiece} is Delta E {WorstPieceDeltaE:0.0} from what it covers");
+        if (ThinFirstTiles.Count > 0) yield return $"first tiles too thin to grab: {string.Join(", ", ThinFirstTiles)}";
+    }
 }
 
 /// <summary>
@@ -26,6 +40,9 @@ internal sealed record GateReport(
 internal static class PictureGates
 {
     public const double BackdropDistance = 6, FeatureMatch = 15;
+    // What every shipped picture must reach, and the backdrop share of the whole set.
+    public const double MaxBackdropShare = 0.25, MaxSetBackdropShare = 0.15, MinSubjectCover = 0.40;
+    public const double MaxMeanDeltaE = 6, MaxPieceDeltaE = 20;
     // A first tile must hold a disc this wide and be no longer than a stubby bar: no sliver or stroke.
     public const double FirstTileRadius = 20, MaxFirstTileStretch = 10;
 
