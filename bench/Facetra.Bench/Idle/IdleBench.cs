@@ -23,7 +23,7 @@ public static class IdleBench
             yield return ("idle", "skipped: no display (run under xvfb-run)");
             yield break;
         }
-        foreach (var (where, picture) in new[] { ("menu", (string?)null), ("board", "1001") })
+        foreach (var (where, picture) in new[] { ("menu", (string?)null), ("board", "1002") })
         {
             var (share, frames) = Measure(picture);
             yield return ($"idle {where} cpu over {MeasureSeconds:F0} s", $"{share * 100:F1} % of one core ({frames} frames drawn)");

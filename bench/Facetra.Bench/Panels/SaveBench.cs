@@ -17,7 +17,7 @@ public static class SaveBench
     public static IEnumerable<(string name, string value)> Run()
     {
         var resources = Path.Combine(AppContext.BaseDirectory, "Resources");
-        var picture = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(resources, "test", "1001", "1001_C.png")));
+        var picture = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(resources, "test", "1002", "1002_C.png")));
         var background = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(resources, "TextureBG", "L_0.png")));
 
         var compose = new List<double>();

@@ -171,13 +171,13 @@ public class LauncherTests : IDisposable
         try
         {
             var folders = Enumerable.Range(0, 3).Select(i => Directory.CreateDirectory(Path.Combine(_data, "run" + i)).FullName).ToList();
-            var runs = folders.Select(d => Start("--headless", "--picture", "1001", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", d)).ToList();
+            var runs = folders.Select(d => Start("--headless", "--picture", "1002", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", d)).ToList();
             foreach (var (run, folder) in runs.Zip(folders))
             {
                 var (code, err) = Finish(run);
                 Assert.True(code == 0, err);
                 using var prefs = PreferenceStore.Open(folder, _ => { });
-                Assert.Equal("1001", prefs.GetString(PrismPlayer.MY_PICTURE_LIST));
+                Assert.Equal("1002", prefs.GetString(PrismPlayer.MY_PICTURE_LIST));
             }
         }
         finally
