@@ -48,13 +48,13 @@ internal static class DrawingFitter
         var trial = merge(seeded, count);
         int thin = ThinRegions.Count(trial, options.Thinness);
         var generous = thin == 0 ? trial : merge(seeded, Math.Min(seeded.Count, count + thin));
-        var dissolved = ThinRegions.Dissolve(generous, lab, options.Thinness, options.JoinContrast, out _);
+        var dissolved = ThinRegions.Dissolve(generous, lab, options.Thinness, options.JoinContrast, out _, Locked(generous, featureOf));
         var merged = merge(dissolved, count);
         stage(0.5);
         // Relaxing can split a facet of a winding part in two and leaves ink lines as they were:
         // thin leftovers dissolve again and merging restores the count.
         var relaxed = FacetRelaxation.Relax(merged, parts, source.Subject, Locked(merged, featureOf), lab);
-        relaxed = ThinRegions.Dissolve(relaxed, lab, options.Thinness, options.JoinContrast, out _);
+        relaxed = ThinRegions.Dissolve(relaxed, lab, options.Thinness, options.JoinContrast, out _, Locked(relaxed, featureOf));
         merged = merge(relaxed, count);
         stage(0.6);
 

@@ -14,6 +14,7 @@ internal sealed class DrawingParts
     public const int MinFeatureArea = 80, MaxFeatureArea = 3000;
     public const double FeatureContrast = 25;
     private const int RingOffset = 3;
+    private const double MinSolidity = 0.4;
 
     public readonly int Width;
     public readonly int[] PartOf;
@@ -78,14 +79,18 @@ internal sealed class DrawingParts
     }
 
     /// <summary>
-    /// Parts of feature size, compact (not a stroke), whose colour differs by the feature contrast
+    /// Parts of feature size, compact and solid (not a stroke or a ring), whose colour differs by the feature contrast
     /// from the pixels a few steps outside them.
     /// </summary>
     private List<Feature> FindFeatures(LabImage lab)
     {
         int w = Width, h = PartOf.Length / w;
         var candidate = new bool[PartCount];
-        for (int p = 0; p < PartCount; p++) candidate[p] = Area[p] >= MinFeatureArea && Area[p] <= MaxFeatureArea && MaxDepth[p] >= 9;
+        // A patch is solid: its deepest point lies well inside, as a disc's centre does. A ring
+        // (the outline round a button) or a stroke is as shallow as it is thin, however wide it spans.
+        for (int p = 0; p < PartCount; p++)
+            candidate[p] = Area[p] >= MinFeatureArea && Area[p] <= MaxFeatureArea && MaxDepth[p] >= 9
+                && MaxDepth[p] / 3.0 >= MinSolidity * Math.Sqrt(Area[p] / Math.PI);
         var sums = new double[PartCount * 6];
         var box = new int[PartCount * 4];
         for (int p = 0; p < PartCount; p++) { box[p * 4] = w; box[p * 4 + 1] = h; box[p * 4 + 2] = -1; box[p * 4 + 3] = -1; }

@@ -53,7 +53,9 @@ internal static class RegionMerger
                 if (a < b) Push(a, b);
 
         int alive = regions.Length;
-        int undersized = regions.Count(r => r.Count < minArea);
+        // A feature's disc may be smaller than the minimum on purpose: it does not count as undersized.
+        bool Small(int r) => regions[r].Count < minArea && (locked == null || !locked[r]);
+        int undersized = Enumerable.Range(0, regions.Length).Count(Small);
         while (queue.TryDequeue(out var pair, out var key))
         {
             if (alive <= maxRegions && (undersized == 0 || key.Tier >= 2)) break;
@@ -62,10 +64,10 @@ internal static class RegionMerger
 
             var ra = regions[pair.a];
             var rb = regions[pair.b];
-            undersized -= (ra.Count < minArea ? 1 : 0) + (rb.Count < minArea ? 1 : 0);
+            undersized -= (Small(pair.a) ? 1 : 0) + (Small(pair.b) ? 1 : 0);
             ra.Perimeter += rb.Perimeter - 2L * ra.Neighbours[pair.b];
             ra.Count += rb.Count; ra.L += rb.L; ra.A += rb.A; ra.B += rb.B; ra.X += rb.X; ra.Y += rb.Y;
-            if (ra.Count < minArea) undersized++;
+            if (Small(pair.a)) undersized++;
             ra.Version++;
             parent[pair.b] = pair.a;
             alive--;
@@ -91,7 +93,7 @@ internal static class RegionMerger
             var rb = regions[b];
             // Two small regions pair up before a small one is swallowed by a large one, which
             // keeps the minimum-size pass from using up the region budget.
-            int small = (ra.Count < minArea ? 1 : 0) + (rb.Count < minArea ? 1 : 0);
+            int small = (Small(a) ? 1 : 0) + (Small(b) ? 1 : 0);
             int tier = locked != null && (locked[a] || locked[b]) ? 3 : 2 - small;
             queue.Enqueue((a, b, ra.Version, rb.Version), new MergeKey(tier, WardCost(ra, rb, spatialSq) + shapeWeight * Ragged(ra, rb, ra.Neighbours[b]), a, b));
         }

@@ -99,21 +99,25 @@ internal static class ThinRegions
     /// <paramref name="handedOver"/> marks the pixels that changed hands: they keep the colour of the
     /// line they came from, so a region's colour should be taken without them.
     /// </summary>
-    public static LabelMap Dissolve(LabelMap map, LabImage lab, Thinness thinness, double joinContrast, out bool[] handedOver)
+    /// <param name="keep">Regions never dissolved however thin (a feature's disc), or null.</param>
+    public static LabelMap Dissolve(LabelMap map, LabImage lab, Thinness thinness, double joinContrast, out bool[] handedOver, bool[]? keep = null)
     {
         var thin = Find(map, thinness);
+        if (keep != null) for (int r = 0; r < thin.Length; r++) thin[r] &= !keep[r];
         handedOver = new bool[map.Labels.Length];
         if (thin.All(t => t) || !thin.Any(t => t)) return map;
         var moved = handedOver;
         int w = map.Width, h = map.Height;
         var labels = (int[])map.Labels.Clone();
-        JoinSimilar(map, lab, thin, joinContrast, labels);
+        // A kept region takes nothing in either, so it stays what it was.
+        var kept = keep ?? new bool[map.Count];
+        JoinSimilar(map, lab, thin, kept, joinContrast, labels);
         var open = new bool[labels.Length];
         var queue = new Queue<int>();
         for (int i = 0; i < labels.Length; i++)
         {
             open[i] = thin[labels[i]];
-            if (!open[i] && TouchesOpen(i)) queue.Enqueue(i);
+            if (!open[i] && !kept[labels[i]] && TouchesOpen(i)) queue.Enqueue(i);
         }
         while (queue.Count > 0)
         {
@@ -146,7 +150,7 @@ internal static class ThinRegions
     /// A thin region close in colour to a neighbour that is not thin simply joins it whole: nothing
     /// is lost by that, and the neighbour keeps its shape.
     /// </summary>
-    private static void JoinSimilar(LabelMap map, LabImage lab, bool[] thin, double joinContrast, int[] labels)
+    private static void JoinSimilar(LabelMap map, LabImage lab, bool[] thin, bool[] kept, double joinContrast, int[] labels)
     {
         int n = map.Count, w = map.Width;
         var sums = new double[n * 4];
@@ -162,7 +166,7 @@ internal static class ThinRegions
         var best = Enumerable.Repeat(joinContrast, n).ToArray();
         foreach (var (a, b) in neighbours.Order())
         {
-            if (!thin[a] || thin[b]) continue;
+            if (!thin[a] || thin[b] || kept[b]) continue;
             double dl = sums[a * 4] / sums[a * 4 + 3] - sums[b * 4] / sums[b * 4 + 3];
             double da = sums[a * 4 + 1] / sums[a * 4 + 3] - sums[b * 4 + 1] / sums[b * 4 + 3];
             double db = sums[a * 4 + 2] / sums[a * 4 + 3] - sums[b * 4 + 2] / sums[b * 4 + 3];

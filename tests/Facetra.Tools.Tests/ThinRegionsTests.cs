@@ -54,6 +54,23 @@ public sealed class ThinRegionsTests
         Assert.DoesNotContain(true, handedOver);
     }
 
+    [Theory]
+    // A kept thin strip (a feature's disc squeezed between others) stays whole.
+    [InlineData(new[] { false, true, false }, 130)]
+    // A thin strip like a kept neighbour does not join it: the kept region stays as it was.
+    [InlineData(new[] { true, false, false }, 45)]
+    public void Kept_regions_are_neither_dissolved_nor_grown(bool[] keep, byte stripGrey)
+    {
+        var (map, lab) = Scene(stripGrey);
+        var result = ThinRegions.Dissolve(map, lab, new Thinness(5), joinContrast: 10, out _, keep);
+
+        int kept = Array.IndexOf(keep, true);
+        var before = Enumerable.Range(0, W * H).Where(i => map.Labels[i] == kept).ToList();
+        int label = result.Labels[before[0]];
+        Assert.All(before, i => Assert.Equal(label, result.Labels[i]));
+        Assert.Equal(before.Count, result.Labels.Count(l => l == label));
+    }
+
     [Fact]
     public void Nothing_thin_leaves_the_map_as_it_was()
     {
