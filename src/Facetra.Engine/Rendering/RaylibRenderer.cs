@@ -9,8 +9,8 @@ namespace Facetra.Engine.Rendering;
 using Texture2D = Raylib_cs.Texture2D;
 
 /// <summary>
-/// The GPU renderer on raylib's batch: every quad goes through rlgl with its four corners, so
-/// consecutive quads of one texture, shader and scissor are one draw call. Upright quads are clipped
+/// The GPU renderer: quads are gathered in a <see cref="QuadBatch"/> and sent in bulk, so consecutive
+/// quads of one texture, shader and scissor are one draw call. Upright quads are clipped
 /// by trimming them (<see cref="SoftClip"/>); only turned ones under a clip switch the scissor. Textures are uploaded
 /// premultiplied, with their mipmap levels, and blended with (1, 1 - srcAlpha). Made by
 /// <see cref="RaylibHost"/> once the window exists; main thread only.
@@ -21,6 +21,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private readonly DrawCallCounter _calls = new();
     private readonly Dictionary<Font, FontTexture> _fontTextures = new();
     private readonly FrameCapture _capture = new();
+    private readonly QuadBatch _batch = new();
+    private readonly Shader _normal;
     private readonly Shader? _bright;
     private readonly uint _white;
     private bool _inFrame;
@@ -32,6 +34,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     internal RaylibRenderer()
     {
         _bright = BrightShader.Load();
+        _normal = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
         _white = Rlgl.GetTextureIdDefault();
     }
 
@@ -53,8 +56,6 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     public ITexture CreateTexture(ImageData image)
     {
-        // Made mid-frame (a sprite's atlas found while drawing): the quads queued so far go out first.
-        if (_inFrame) Rlgl.DrawRenderBatchActive();
         int length = image.Width * image.Height * 4;
         int total = MipChain.TotalBytes(image.Width, image.Height, 4);
         var chain = ArrayPool<byte>.Shared.Rent(total);
@@ -73,7 +74,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void UnloadTexture(ITexture texture)
     {
         if (texture is not RaylibTexture { IsLoaded: true } t) return;
-        if (_inFrame) Rlgl.DrawRenderBatchActive(); // quads queued this frame may still use it
+        FlushIfUsed(t.Texture.Id);
         Raylib.UnloadTexture(t.Texture);
         t.IsLoaded = false;
     }
@@ -97,10 +98,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (!_inFrame) return;
         int open = _clips.Clear();
         if (open > 0) PlatformLog.Write($"frame ended with {open} clip(s) still pushed");
+        Flush();
         if (_scissorInForce != DrawCallCounter.NoScissor) Raylib.EndScissorMode();
-        if (_shaderInForce != ShaderKind.Normal) Raylib.EndShaderMode();
         Raylib.EndBlendMode();
-        Rlgl.DrawRenderBatchActive();
         if (KeepEveryFrame || _keepThisFrame)
         {
             _capture.Grab(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -170,6 +170,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         foreach (var atlas in _fontTextures.Values) Raylib.UnloadTexture(atlas.Texture);
         _fontTextures.Clear();
+        _batch.Dispose();
         _capture.Dispose();
         if (_bright is { } bright) Raylib.UnloadShader(bright);
     }
@@ -191,20 +192,20 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (_bright is null) shader = ShaderKind.Normal;
         ApplyShader(shader);
         _calls.Quad(textureId, shader, _scissorInForce);
-        float u0 = src.X * invW, v0 = src.Y * invH, u1 = src.Right * invW, v1 = src.Bottom * invH;
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(dst.TopLeft.X, dst.TopLeft.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(dst.BottomLeft.X, dst.BottomLeft.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(dst.BottomRight.X, dst.BottomRight.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(dst.TopRight.X, dst.TopRight.Y);
-        Rlgl.End();
+        uint rgba = c.R | (uint)c.G << 8 | (uint)c.B << 16 | (uint)c.A << 24;
+        _batch.Add(textureId, dst, src.X * invW, src.Y * invH, src.Right * invW, src.Bottom * invH, rgba, Program);
+    }
+
+    // Emit falls back to the normal shader when the bright one did not compile.
+    private Shader Program => _shaderInForce == ShaderKind.Bright ? _bright!.Value : _normal;
+
+    /// <summary>Draws the quads gathered so far with the shader in force.</summary>
+    private void Flush() => _batch.Flush(Program);
+
+    /// <summary>Draws the gathered quads first if one of them samples a texture about to go.</summary>
+    private void FlushIfUsed(uint texture)
+    {
+        if (_inFrame && _batch.Uses(texture)) Flush();
     }
 
     /// <summary>Turns the GPU scissor on for the clip in force, or off; each change sends the batch so far.</summary>
@@ -212,6 +213,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         var wanted = clip == null ? DrawCallCounter.NoScissor : _clips.Version;
         if (wanted == _scissorInForce) return;
+        Flush();
         if (clip is { } c)
         {
             var r = SoftClip.PixelRect(c);
@@ -224,8 +226,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private void ApplyShader(ShaderKind shader)
     {
         if (shader == _shaderInForce) return;
-        if (shader == ShaderKind.Bright) Raylib.BeginShaderMode(_bright!.Value);
-        else Raylib.EndShaderMode();
+        Flush();
         _shaderInForce = shader;
     }
 
@@ -234,7 +235,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         if (_fontTextures.TryGetValue(font, out var atlas) && atlas.Version == font.AtlasVersion) return atlas;
         if (atlas.Texture.Id != 0)
         {
-            Rlgl.DrawRenderBatchActive();
+            FlushIfUsed(atlas.Texture.Id);
             Raylib.UnloadTexture(atlas.Texture);
         }
         var pixels = font.AtlasPixels;
