@@ -135,6 +135,62 @@ public sealed class RaylibWindowTests
         for (int x = 51; x < 57; x++) AssertNear((128, 128, 128), shot.GetPixel(x, 54), $"column {x} of the small copy", tolerance: 12);
     }
 
+    // More quads than one buffer holds: the full buffer is drawn and gathering starts again, so the
+    // first and the last quad both show.
+    [WindowFact]
+    public void Quads_past_a_full_batch_all_reach_the_screen()
+    {
+        const int columns = 100, count = 9000;
+        ImageData? shot;
+        int calls;
+        using (var host = new RaylibHost(new WindowOptions { Size = (400, 400), Audio = false }))
+        {
+            var r = host.Renderer;
+            r.BeginFrame(Paper);
+            for (int i = 0; i < count; i++)
+                r.FillRect(new RectF(i % columns * 4, i / columns * 4, 3, 3), Color.FromBytes(30, 90, 200));
+            r.KeepThisFrame();
+            r.EndFrame();
+            calls = r.DrawCallCount;
+            shot = r.ReadKeptFrame();
+        }
+        Assert.NotNull(shot);
+        Assert.Equal(2, calls);
+        AssertNear((30, 90, 200), shot.GetPixel(1, 1), "first quad");
+        AssertNear((30, 90, 200), shot.GetPixel(8192 % columns * 4 + 1, 8192 / columns * 4 + 1), "first quad of the second batch");
+        AssertNear((30, 90, 200), shot.GetPixel((count - 1) % columns * 4 + 1, (count - 1) / columns * 4 + 1), "last quad");
+        AssertNear((0xF4, 0xF1, 0xEC), shot.GetPixel(count % columns * 4 + 1, count / columns * 4 + 1), "past the last quad");
+    }
+
+    // A texture freed part-way through a frame: what was drawn with it before still shows, the
+    // quads of other textures around it too, and a draw of it afterwards shows nothing.
+    [WindowFact]
+    public void A_texture_freed_mid_frame_keeps_what_was_drawn_with_it_before()
+    {
+        ImageData? shot;
+        using (var host = new RaylibHost(new WindowOptions { Size = (300, 200), Audio = false }))
+        {
+            var r = host.Renderer;
+            var red = r.CreateTexture(ImageData.Filled(8, 8, Color.FromBytes(200, 40, 40)));
+            var green = r.CreateTexture(ImageData.Filled(8, 8, Color.FromBytes(40, 160, 60)));
+            r.BeginFrame(Paper);
+            r.DrawQuad(green, new RectF(0, 0, 8, 8), Quad.FromRect(new RectF(10, 10, 50, 50)), Color.white);
+            r.DrawQuad(red, new RectF(0, 0, 8, 8), Quad.FromRect(new RectF(100, 10, 50, 50)), Color.white);
+            r.UnloadTexture(red);
+            r.DrawQuad(red, new RectF(0, 0, 8, 8), Quad.FromRect(new RectF(100, 100, 50, 50)), Color.white);
+            r.DrawQuad(green, new RectF(0, 0, 8, 8), Quad.FromRect(new RectF(200, 10, 50, 50)), Color.white);
+            r.KeepThisFrame();
+            r.EndFrame();
+            shot = r.ReadKeptFrame();
+            r.UnloadTexture(green);
+        }
+        Assert.NotNull(shot);
+        AssertNear((40, 160, 60), shot.GetPixel(35, 35), "drawn before the red texture went");
+        AssertNear((200, 40, 40), shot.GetPixel(125, 35), "red, drawn before it went");
+        AssertNear((0xF4, 0xF1, 0xEC), shot.GetPixel(125, 125), "red, drawn after it went");
+        AssertNear((40, 160, 60), shot.GetPixel(225, 35), "drawn after the red texture went");
+    }
+
     private static int CountDark(ImageData image, RectF area)
     {
         int dark = 0;
