@@ -15,6 +15,7 @@ public sealed class UISprite : UIWidget
     public bool fillCenter = true;
 
     private (UIAtlas atlas, UISpriteData sprite)? _resolved;
+    private UIAtlas? _chosen;
     private string? _resolvedName;
 
     public string spriteName
@@ -25,7 +26,21 @@ public sealed class UISprite : UIWidget
 
     /// <summary>The sprite's rectangle and borders, or null when no atlas has it.</summary>
     public UISpriteData? sprite => Resolve()?.sprite;
-    public UIAtlas? atlas => Resolve()?.atlas;
+
+    /// <summary>
+    /// The atlas the sprite is drawn from. Set one to draw the sprite from it (so it batches with what
+    /// else that texture holds) while it has the sprite and its texture is loaded; otherwise, or set to
+    /// null, the first atlas of the library that has the sprite.
+    /// </summary>
+    public UIAtlas? atlas
+    {
+        get => Resolve()?.atlas;
+        set
+        {
+            _chosen = value;
+            _resolvedName = null;
+        }
+    }
 
     public override void MakePixelPerfect()
     {
@@ -37,9 +52,12 @@ public sealed class UISprite : UIWidget
 
     private (UIAtlas atlas, UISpriteData sprite)? Resolve()
     {
-        if (_resolvedName == _spriteName) return _resolved;
+        // A chosen atlas whose texture went falls back to the library rather than drawing nothing.
+        if (_resolvedName == _spriteName && _resolved is not { atlas.texture.IsReleased: true }) return _resolved;
         _resolvedName = _spriteName;
-        _resolved = _spriteName.Length == 0 ? null : UIAtlasLibrary.Current?.Find(_spriteName);
+        _resolved = _spriteName.Length == 0 ? null
+            : _chosen is { texture.IsReleased: false } && _chosen.GetSprite(_spriteName) is { } own ? (_chosen, own)
+            : UIAtlasLibrary.Current?.Find(_spriteName);
         return _resolved;
     }
 

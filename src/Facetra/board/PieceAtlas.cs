@@ -25,6 +25,12 @@ public sealed class PieceAtlas : IDisposable
 
     private PieceAtlas() { }
 
+    /// <summary>
+    /// The UI sprites copied onto the last page (see <see cref="Builder"/>), so the strip's band, swatches,
+    /// highlights and number backings draw in the same call as its tiles; null when none were carried.
+    /// </summary>
+    public UIAtlas? sprites { get; private set; }
+
     /// <summary>The average colour of each packed piece (its covered texels, by their alpha).</summary>
     public IReadOnlyDictionary<int, Color> colours => _colours;
 
@@ -41,10 +47,13 @@ public sealed class PieceAtlas : IDisposable
         private byte[][]? _pixels;
         private readonly List<Piece> _placed = new();
         private readonly Dictionary<int, Color> _colours = new();
+        private readonly List<CarriedSprite> _carried = new();
         private int _next;
 
         /// <param name="decoded">Pieces already decoded by the loader; the others are read from their files.</param>
-        public Builder(ResourceStore store, string TID, IEnumerable<int> indexes, IReadOnlyDictionary<int, ImageData> decoded)
+        /// <param name="carry">UI sprites to copy onto the last page where they fit without a page of their own.</param>
+        public Builder(ResourceStore store, string TID, IEnumerable<int> indexes, IReadOnlyDictionary<int, ImageData> decoded,
+            IEnumerable<string>? carry = null)
         {
             _TID = TID;
             // Sizes first (from the pixels or the file headers), so each page is made once at the height it needs.
@@ -81,6 +90,13 @@ public sealed class PieceAtlas : IDisposable
                 _pageHeights[page] = Math.Max(_pageHeights[page], y + p.H + Padding);
                 _pieces.Add(p with { Page = page, X = x, Y = y });
             }
+            foreach (var crop in _pieces.Count == 0 ? [] : SpriteCrops.Of(store, carry ?? []))
+            {
+                if (!packer.TryPlace(crop.Image.Width, crop.Image.Height, out var x, out var y, SpriteCrops.ALIGN)) break;
+                var page = _pageHeights.Count - 1;
+                _pageHeights[page] = Math.Max(_pageHeights[page], y + crop.Image.Height + Padding);
+                _carried.Add(new CarriedSprite(crop, page, x, y));
+            }
         }
 
         /// <summary>The atlas once <see cref="Step"/> has returned true.</summary>
@@ -91,7 +107,11 @@ public sealed class PieceAtlas : IDisposable
         {
             if (Result != null) return true;
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
-            _pixels ??= _pageHeights.Select(h => new byte[PAGE_SIZE * h * 4]).ToArray();
+            if (_pixels == null)
+            {
+                _pixels = _pageHeights.Select(h => new byte[PAGE_SIZE * h * 4]).ToArray();
+                foreach (var c in _carried) Blit(c.Crop.Image, _pixels[c.Page], c.X, c.Y);
+            }
             while (_next < _pieces.Count)
             {
                 var p = _pieces[_next++];
@@ -126,9 +146,14 @@ public sealed class PieceAtlas : IDisposable
                     new Vector2(p.X / (float)PAGE_SIZE, p.Y / (float)page.height),
                     new Vector2(p.W / (float)PAGE_SIZE, p.H / (float)page.height));
             }
+            if (_carried.Count > 0)
+                atlas.sprites = new UIAtlas(pages[_carried[0].Page]!.name, pages[_carried[0].Page]!,
+                    _carried.Select(c => c.Crop.Sprite with { x = c.X + c.Crop.Margin.X, y = c.Y + c.Crop.Margin.Y }));
             return atlas;
         }
     }
+
+    private sealed record CarriedSprite(SpriteCrops.Crop Crop, int Page, int X, int Y);
 
     private sealed record Piece(int Index, string? File, byte[]? Bytes, ImageData? Image, int Page, int X, int Y, int W, int H);
 
@@ -193,6 +218,7 @@ public sealed class PieceAtlas : IDisposable
         foreach (var page in _pages) Resources.Store.DestroyTexture(page);
         _pages.Clear();
         _entries.Clear();
+        sprites = null;
     }
 
     /// <summary>Rows of rectangles, left to right, a new row below when one is full.</summary>
@@ -209,20 +235,23 @@ public sealed class PieceAtlas : IDisposable
 
         public void Clear() => (_x, _y, _rowHeight) = (_padding, _padding, 0);
 
-        public bool TryPlace(int w, int h, out int x, out int y)
+        /// <summary>Places a rectangle with its corner on multiples of <paramref name="align"/>; false when the page is full.</summary>
+        public bool TryPlace(int w, int h, out int x, out int y, int align = 1)
         {
-            if (_x + w + _padding > _size)
+            if (Up(_x, align) + w + _padding > _size)
             {
                 _x = _padding;
                 _y += _rowHeight + _padding;
                 _rowHeight = 0;
             }
-            x = _x;
-            y = _y;
-            if (_y + h + _padding > _size) return false;
-            _x += w + _padding;
-            _rowHeight = Math.Max(_rowHeight, h);
+            x = Up(_x, align);
+            y = Up(_y, align);
+            if (y + h + _padding > _size) return false;
+            _x = x + w + _padding;
+            _rowHeight = Math.Max(_rowHeight, y - _y + h);
             return true;
         }
+
+        private static int Up(int v, int align) => (v + align - 1) / align * align;
     }
 }

@@ -14,7 +14,12 @@ public sealed class PieceImages
     /// <summary>Per frame, the milliseconds the atlas build may take.</summary>
     public const double BUILD_BUDGET_MS = 4;
 
+    /// <summary>The UI sprites the strip draws (band, swatches, highlight, number backings), copied onto the piece page.</summary>
+    public static readonly string[] STRIP_SPRITES = ["white", "disc", "card", "pill"];
+
     private readonly List<(UITexture widget, int index)> _widgets = new();
+    private readonly List<GameObject> _spriteRoots = new();
+    private readonly List<UISprite> _pageSprites = new();
     private PieceAtlas? _atlas;
     // Counts builds, so a build overtaken by the next one stops. No routine handle is kept: the
     // builder holds pixels, which the unloading's reference search would walk through a field.
@@ -32,15 +37,40 @@ public sealed class PieceImages
     {
         Clear();
         var decoded = AssetsLoader.Instance.TakeGamePiecePixels();
-        runner.StartCoroutine(Build(++_build, new PieceAtlas.Builder(Resources.Store, TID, indexes, decoded)));
+        runner.StartCoroutine(Build(++_build, new PieceAtlas.Builder(Resources.Store, TID, indexes, decoded, STRIP_SPRITES)));
     }
 
     public void Clear()
     {
         _build++;
+        foreach (var sprite in _pageSprites)
+            if (!sprite.IsDestroyed) sprite.atlas = null;
+        _pageSprites.Clear();
+        _spriteRoots.Clear();
         _atlas?.Dispose();
         _atlas = null;
         _widgets.Clear();
+    }
+
+    /// <summary>
+    /// Draws the sprites under <paramref name="root"/> from the piece page once it is made (now, if it
+    /// is), so they batch with the pieces there; they go back to the UI atlas with the picture.
+    /// </summary>
+    public void CarrySprites(GameObject root)
+    {
+        _spriteRoots.Add(root);
+        if (_atlas != null) PinSprites(root);
+    }
+
+    private void PinSprites(GameObject root)
+    {
+        if (_atlas?.sprites is not { } page || root.IsDestroyed) return;
+        foreach (var sprite in root.GetComponentsInChildren<UISprite>(includeInactive: true))
+        {
+            if (page.GetSprite(sprite.spriteName) == null) continue;
+            sprite.atlas = page;
+            _pageSprites.Add(sprite);
+        }
     }
 
     /// <summary>Shows the piece image of region <paramref name="index"/> on the widget, now and once the atlas is made.</summary>
@@ -61,5 +91,6 @@ public sealed class PieceImages
         _atlas = builder.Result;
         foreach (var (widget, index) in _widgets)
             if (!widget.IsDestroyed) _atlas!.Apply(widget, index);
+        foreach (var root in _spriteRoots) PinSprites(root);
     }
 }

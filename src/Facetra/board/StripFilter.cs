@@ -87,6 +87,7 @@ public sealed class StripFilter : Behaviour
             var fill = go.transform.Find("Fill")?.gameObject.GetComponent<UISprite>();
             if (fill != null) fill.color = Average(list);
             UIEventListener.Get(go).onClick = _ => Choose(family);
+            _canvas!.imageFullManager.CarrySprites(go);
             _swatches.Add(new Swatch(family, go, ring));
         }
         Refresh();

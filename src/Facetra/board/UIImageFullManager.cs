@@ -142,6 +142,9 @@ public sealed class UIImageFullManager : Behaviour
     /// <summary>Shows the piece image of region <paramref name="index"/> on a widget: from the atlas once it is made.</summary>
     public void ApplyPieceImage(UITexture widget, int index) => _pieceImages.Apply(widget, index);
 
+    /// <inheritdoc cref="PieceImages.CarrySprites"/>
+    public void CarrySprites(GameObject root) => _pieceImages.CarrySprites(root);
+
     /// <summary>A copy of the static piece template showing the piece image of region <paramref name="index"/> at its own size.</summary>
     private UITexture? CreateStaticPiece(Transform parent, int index)
     {

@@ -65,6 +65,7 @@ public sealed class UIPiecesManager : Behaviour
         _lastSingleTipsTime = -1;
         _closeUpAfterLayout = false;
         CreatePieces(TID);
+        _canvas!.imageFullManager.CarrySprites(_BottomContainer!.gameObject);
         _BottomContainer!.localPosition = _BottomContainer.localPosition with { Y = _BottomContainerOriginY };
     }
 

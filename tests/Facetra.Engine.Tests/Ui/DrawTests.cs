@@ -91,6 +91,37 @@ public class DrawTests : UiTestBed
         Assert.Equal((8, 8), (s.width, s.height));
     }
 
+    // A sprite copied into another texture draws from there while that texture lives; once it is
+    // freed, or the choice is undone, the sprite draws from the library's atlas again, never nothing.
+    [Fact]
+    public void A_sprite_draws_from_the_atlas_chosen_for_it_and_falls_back_to_the_library()
+    {
+        var s = Widget<UISprite>("Dot");
+        s.spriteName = "dot";
+        var page = Store.CreateTexture(ImageData.Filled(128, 128, Color.white));
+        var library = UIAtlasLibrary.Current!.Find("dot")!.Value.atlas.texture.Handle;
+        var chosen = new UIAtlas("page", page, [new UISpriteData("dot", 96, 40, 8, 8, 0, 0, 0, 0)]);
+        var elsewhere = new UIAtlas("other", page, [new UISpriteData("frame", 0, 0, 8, 8, 0, 0, 0, 0)]);
+        var cases = new (Action change, ITexture? texture, RectF source)[]
+        {
+            (() => s.atlas = chosen, page.Handle, new RectF(96, 40, 8, 8)),
+            (() => s.atlas = elsewhere, library, new RectF(0, 16, 8, 8)), // it has no "dot"
+            (() => s.atlas = chosen, page.Handle, new RectF(96, 40, 8, 8)),
+            (() => Store.DestroyTexture(page), library, new RectF(0, 16, 8, 8)),
+        };
+        foreach (var (change, texture, source) in cases)
+        {
+            change();
+            Frames();
+            var d = Drawn.Single();
+            Assert.Same(texture, d.Texture);
+            Assert.Equal(source, d.Source);
+        }
+        s.atlas = null;
+        Frames();
+        Assert.Same(library, Drawn.Single().Texture);
+    }
+
     [Fact]
     public void A_sliced_sprite_keeps_its_borders_and_stretches_the_middle()
     {

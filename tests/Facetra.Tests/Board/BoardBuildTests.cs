@@ -160,10 +160,11 @@ public class BoardBuildTests : BoardTestBed
     }
 
     // What a player sees most: pieces home, loose and in the strip with its colour filter on. The template,
-    // the numbers under the pieces home, every piece on the board, the strip's band with its swatches,
-    // and in the strip its tiles, their number backings and their numbers: seven calls.
+    // the numbers under the pieces home, one call from the piece page for every piece on the board and
+    // the strip's band, swatches, tiles and number backings (the UI sprites copied onto the page), and
+    // the strip's numbers: four calls.
     [Fact]
-    public void A_full_board_with_its_strip_and_colour_filter_on_draws_in_seven_calls()
+    public void A_full_board_with_its_strip_and_colour_filter_on_draws_in_four_calls()
     {
         var regions = GridRegions(45, spacing: 80);
         WritePicture(regions, colourOf: i => i % 2 == 0 ? 0xD03030FFu : 0x3050D0FFu);
@@ -178,7 +179,34 @@ public class BoardBuildTests : BoardTestBed
 
         Assert.NotNull(Pieces.filter.selected);
         Assert.Contains(Pieces.pieceItems, p => p.type == UIPieceItem.TYPE.SCVIEW_IETM && p.gameObject.activeInHierarchy);
-        Assert.Equal(7, Host.Renderer.DrawCallCount);
+        Assert.Equal(4, Host.Renderer.DrawCallCount);
+    }
+
+    // The strip's band and its tiles' number backings draw from the piece page of the picture in play,
+    // and go with it: after the next picture they draw from its page, never from the freed one.
+    [Fact]
+    public void The_strip_sprites_draw_from_the_piece_page_of_the_picture_in_play()
+    {
+        WritePicture(GridRegions(12));
+        WritePicture(GridRegions(20), tid: "9101");
+        var band = Root.transform.Find(UIPiecesManager.CONTAINER_PATH + "/bg")?.gameObject.GetComponent<UISprite>();
+        Assert.NotNull(band);
+        Texture2D? before = null;
+        foreach (var tid in new[] { TID, "9101" })
+        {
+            Enter(tid);
+            Frames();
+            var tile = Pieces.pieceItems.First(p => p.type == UIPieceItem.TYPE.SCVIEW_IETM);
+            var page = tile.GetComponent<UITexture>()!.texture;
+            var backing = tile.transform.Find("Label/Backing")?.gameObject.GetComponent<UISprite>();
+            Assert.NotNull(page);
+            Assert.NotSame(before, page);
+            Assert.Same(page, band.atlas?.texture);
+            Assert.Same(page, backing?.atlas?.texture);
+            Assert.Equal(band.sprite!.width, UIAtlasLibrary.Current!.Find("white")!.Value.sprite.width);
+            before = page;
+        }
+        Assert.Contains(((Facetra.Engine.Rendering.HeadlessRenderer)Host.Renderer).LastFrame, d => d.Texture == band.atlas!.texture.Handle);
     }
 
     // Tall and flat pieces in turn: packed in region order every row would be as tall as its tallest
