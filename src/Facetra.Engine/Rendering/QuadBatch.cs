@@ -6,10 +6,10 @@ namespace Facetra.Engine.Rendering;
 
 /// <summary>
 /// Quads gathered in managed memory and sent to the GPU in bulk: one buffer upload per flush, then
-/// one indexed draw per run of quads sharing a texture. rlgl's own batch takes each vertex, colour
-/// and texture coordinate through its own native call (about thirteen per quad), which costs more
-/// than the drawing itself on a full board. Vertices, triangles, matrix and shader uniforms are the
-/// ones rlgl's batch would send, so the pixels are the same. Main thread only, with the window open.
+/// one indexed draw per run of quads sharing a texture, where rlgl's own batch takes each vertex,
+/// colour and texture coordinate through a native call of its own (about thirteen per quad).
+/// Vertices, triangles, matrix and shader uniforms are the ones rlgl's batch would send, so the
+/// pixels are the same. Main thread only, with the window open.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
