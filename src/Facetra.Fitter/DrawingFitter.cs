@@ -22,6 +22,8 @@ internal static class DrawingFitter
     private const double MaxFeatureShare = 0.4;
     // Features this alike may share a disc, one no wider than this.
     private const double SharedDiscMatch = 12, MaxSharedRadius = 60;
+    // A disc nested in another: this much wider than its feature, with at least this rim of the outer disc left.
+    private const double NestedMargin = 3, NestedRim = 4;
 
     public static FittedPicture FitOnce(DrawingSource source, FitOptions options, Action<double> stage)
     {
@@ -66,11 +68,13 @@ internal static class DrawingFitter
         var backdrop = BackdropRegions(merged, source.Subject);
         var keep = (bool[])backdrop.Clone();
         var discs = Locked(merged, featureOf);
-        foreach (var (f, _, _) in features)
+        var regionOfDisc = RegionOfDisc(merged, featureOf, features.Count);
+        for (int k = 0; k < features.Count; k++)
         {
+            var f = features[k].Feature;
             // A disc that had to merge into a larger region keeps that region's own colour.
-            int r = merged.Labels[(int)f.Y * size + (int)f.X];
-            if (!discs[r]) continue;
+            int r = regionOfDisc[k];
+            if (r < 0 || !discs[r]) continue;
             var (cr, cg, cb) = ColorSpace.LabToSrgb(f.Colour.L, f.Colour.A, f.Colour.B);
             colours[r] = new SKColor(cr, cg, cb);
             keep[r] = true;
@@ -104,6 +108,18 @@ internal static class DrawingFitter
             if (chosen.Count >= limit) break;
             double radius = Math.Min(FullRadius(f), Room(f));
             if (radius >= Math.Max(CrowdedRadius, OwnRadius(f) + 1)) chosen.Add(new FeatureDisc(f, radius, [f]));
+        }
+        // A feature inside another's disc (a pupil in an iris in an eye white) gets a small disc
+        // within it, laid over it, as long as a rim of the outer colour stays round it.
+        foreach (var f in order.SelectMany(d => d.Members).Where(f => chosen.All(c => !c.Members.Contains(f)))
+            .OrderByDescending(f => f.Area).ThenBy(f => f.Y).ThenBy(f => f.X))
+        {
+            if (chosen.Count >= limit) break;
+            double radius = OwnRadius(f) + NestedMargin;
+            var around = chosen.Where(c => Distance(c.Feature, f) < c.Radius + radius + DiscGap).ToList();
+            if (around.Count == 0 || around.Any(c => Distance(c.Feature, f) + radius + NestedRim > c.Radius)) continue;
+            if (around.Any(c => ColorSpace.DeltaE(c.Feature.Colour, f.Colour) < DrawingParts.FeatureContrast)) continue;
+            chosen.Add(new FeatureDisc(f, radius, [f]));
         }
         return chosen;
     }
@@ -168,6 +184,20 @@ internal static class DrawingFitter
                     if ((x - f.X) * (x - f.X) + (y - f.Y) * (y - f.Y) <= r * r) of[y * size + x] = k;
         }
         return of;
+    }
+
+    /// <summary>Per disc, the region that holds most of its pixels (a nested disc's outer disc holds its centre no more), or -1.</summary>
+    private static int[] RegionOfDisc(LabelMap map, int[] featureOf, int discs)
+    {
+        var counts = new Dictionary<(int Disc, int Region), int>();
+        for (int i = 0; i < featureOf.Length; i++)
+            if (featureOf[i] >= 0) counts[(featureOf[i], map.Labels[i])] = counts.GetValueOrDefault((featureOf[i], map.Labels[i])) + 1;
+        var best = new int[discs];
+        var most = new int[discs];
+        Array.Fill(best, -1);
+        foreach (var ((k, r), n) in counts)
+            if (n > most[k] || (n == most[k] && r < best[k])) { most[k] = n; best[k] = r; }
+        return best;
     }
 
     /// <summary>The feature discs laid over the regions as regions of their own, every label one patch.</summary>
