@@ -9,7 +9,8 @@ namespace Facetra.Fitter;
 /// </summary>
 internal static class DrawingFitter
 {
-    private sealed record FeatureDisc(Feature Feature, double Radius, IReadOnlyList<Feature> Members);
+    // A feature's facet: a disc round it, or (OwnShape) just its own pixels where no disc fits.
+    private sealed record FeatureDisc(Feature Feature, double Radius, IReadOnlyList<Feature> Members, bool OwnShape = false);
 
     // About this much of the subject per facet leaves room for a three-digit number in nearly all of them.
     private const double AreaPerFacet = 1800;
@@ -24,8 +25,12 @@ internal static class DrawingFitter
     private const double SharedDiscMatch = 12, MaxSharedRadius = 60;
     // A disc nested in another: this much wider than its feature, with at least this rim of the outer disc left.
     private const double NestedMargin = 3, NestedRim = 4;
+    // A feature kept as its own pixels is at least this big, so its piece can be seen and grabbed,
+    // and few are: such a piece seldom holds its number.
+    private const int MinOwnShapeArea = 400, CountPerOwnShape = 25;
 
-    public static FittedPicture FitOnce(DrawingSource source, FitOptions options, Action<double> stage)
+    /// <param name="ownShapes">Whether features with no room for a disc keep their own pixels as pieces.</param>
+    public static FittedPicture FitOnce(DrawingSource source, FitOptions options, Action<double> stage, bool ownShapes = true)
     {
         options.Validate();
         var image = source.Image;
@@ -40,8 +45,8 @@ internal static class DrawingFitter
 
         var superpixels = Slic.Segment(lab, options.Superpixels);
         stage(0.3);
-        var features = ChooseFeatures(parts.Features, count);
-        var featureOf = FeatureDiscs(features, size);
+        var features = ChooseFeatures(parts.Features, count, ownShapes);
+        var featureOf = FeatureDiscs(features, parts, size);
         var seeded = source.Scene ? Overlay(superpixels, featureOf)
             : Overlay(BackdropSlicesOf(superpixels, source.Subject, size, slices), featureOf);
 
@@ -90,7 +95,7 @@ internal static class DrawingFitter
     /// largest come first with discs wide enough for a number; then those crowded between them get
     /// the widest disc that still fits, as long as it holds a finger's square.
     /// </summary>
-    private static List<FeatureDisc> ChooseFeatures(IReadOnlyList<Feature> found, int count)
+    private static List<FeatureDisc> ChooseFeatures(IReadOnlyList<Feature> found, int count, bool ownShapes)
     {
         var chosen = new List<FeatureDisc>();
         int limit = (int)(count * MaxFeatureShare);
@@ -120,6 +125,14 @@ internal static class DrawingFitter
             if (around.Count == 0 || around.Any(c => Distance(c.Feature, f) + radius + NestedRim > c.Radius)) continue;
             if (around.Any(c => ColorSpace.DeltaE(c.Feature.Colour, f.Colour) < DrawingParts.FeatureContrast)) continue;
             chosen.Add(new FeatureDisc(f, radius, [f]));
+        }
+        // A feature with no room for a disc (an iris half over an eye white) keeps its own pixels as a region.
+        int ownLimit = ownShapes ? Math.Min(limit, chosen.Count + count / CountPerOwnShape) : 0;
+        foreach (var f in order.SelectMany(d => d.Members).Where(f => f.Area >= MinOwnShapeArea && chosen.All(c => !c.Members.Contains(f)))
+            .OrderByDescending(f => f.Area).ThenBy(f => f.Y).ThenBy(f => f.X))
+        {
+            if (chosen.Count >= ownLimit) break;
+            chosen.Add(new FeatureDisc(f, OwnRadius(f), [f], OwnShape: true));
         }
         return chosen;
     }
@@ -172,17 +185,23 @@ internal static class DrawingFitter
     private static double FullRadius(Feature f) => Math.Max(FeatureRadius, OwnRadius(f) + 4);
 
     /// <summary>Per pixel, which chosen feature's disc it lies in, or -1.</summary>
-    private static int[] FeatureDiscs(List<FeatureDisc> discs, int size)
+    private static int[] FeatureDiscs(List<FeatureDisc> discs, DrawingParts parts, int size)
     {
         var of = new int[size * size];
         Array.Fill(of, -1);
+        var ownShape = new Dictionary<int, int>();
         for (int k = 0; k < discs.Count; k++)
         {
-            var (f, r, _) = discs[k];
+            var (f, r, _, own) = discs[k];
+            if (own) { ownShape[f.Part] = k; continue; }
             for (int y = Math.Max(0, (int)(f.Y - r)); y <= Math.Min(size - 1, (int)(f.Y + r)); y++)
                 for (int x = Math.Max(0, (int)(f.X - r)); x <= Math.Min(size - 1, (int)(f.X + r)); x++)
                     if ((x - f.X) * (x - f.X) + (y - f.Y) * (y - f.Y) <= r * r) of[y * size + x] = k;
         }
+        // Own shapes go over the discs they crowd: a disc keeps its own feature's pixels, never another's.
+        if (ownShape.Count > 0)
+            for (int i = 0; i < of.Length; i++)
+                if (ownShape.TryGetValue(parts.PartOf[i], out int k)) of[i] = k;
         return of;
     }
 

@@ -63,9 +63,17 @@ internal static class PictureFitter
     public static FittedPicture Fit(RgbaImage source, FitOptions options, FitProgress progress) =>
         WithRetries(options, progress, (o, stage) => FitOnce(source, o, stage));
 
-    /// <summary>A drawing: its own pipeline, with the same retries for room.</summary>
-    public static FittedPicture Fit(DrawingSource source, FitOptions options, FitProgress progress) =>
-        WithRetries(options, progress, (o, stage) => DrawingFitter.FitOnce(source, o, stage));
+    /// <summary>
+    /// A drawing: its own pipeline, with the same retries for room. Where features kept as their own
+    /// pixels leave too many numbers without room, it is fitted again with discs alone.
+    /// </summary>
+    public static FittedPicture Fit(DrawingSource source, FitOptions options, FitProgress progress)
+    {
+        var best = WithRetries(options, progress, (o, stage) => DrawingFitter.FitOnce(source, o, stage));
+        if (best.LabelFitShare >= MinLabelFitShare) return best;
+        var discsOnly = WithRetries(options, FitProgress.None, (o, stage) => DrawingFitter.FitOnce(source, o, stage, ownShapes: false));
+        return discsOnly.LabelFitShare > best.LabelFitShare ? discsOnly : best;
+    }
 
     private static FittedPicture WithRetries(FitOptions options, FitProgress progress, Func<FitOptions, Action<double>, FittedPicture> fitOnce)
     {
