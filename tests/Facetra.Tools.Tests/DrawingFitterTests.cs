@@ -63,6 +63,31 @@ public sealed class DrawingFitterTests : IDisposable
         Assert.True(shades.Count >= 5, $"{shades.Count} shades of the fill");
     }
 
+    // An eye: a black pupil inside a blue iris that sits half over the white, on a skin-coloured face.
+    private const string EyedFace = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="400" height="400" viewBox="0 0 400 400">
+          <circle cx="200" cy="200" r="120" fill="#F6D2B8"/>
+          <ellipse cx="200" cy="200" rx="10" ry="6" fill="#FFFFFF"/>
+          <circle cx="193" cy="200" r="5" fill="#1530D8"/>
+          <circle cx="192" cy="200" r="2.5" fill="#050505"/>
+        </svg>
+        """;
+
+    [Fact]
+    public void An_eye_keeps_its_white_its_iris_and_its_pupil()
+    {
+        string path = Path.Combine(_dir, "eye.svg");
+        File.WriteAllText(path, EyedFace);
+        var picture = PictureFitting.Fit(path, 120);
+        using var coloured = Coloured(picture);
+        double scale = 1024 * 0.92 / 240;
+        foreach (var (x, y, colour) in new[] { (206.0, 200.0, new SKColor(0xFF, 0xFF, 0xFF)), (196.5, 200.0, new SKColor(0x15, 0x30, 0xD8)), (192, 200, new SKColor(0x05, 0x05, 0x05)) })
+        {
+            int px = (int)(512 + (x - 200) * scale), py = (int)(512 + (y - 200) * scale);
+            Assert.True(Near(coloured.GetPixel(px, py), colour, 20), $"eye at {x},{y} shows {coloured.GetPixel(px, py)}");
+        }
+    }
+
     // Three seeds closer together than two discs of label size: they share one disc of their colour.
     private const string SeededDisc = """
         <svg xmlns="http://www.w3.org/2000/svg" width="400" height="400" viewBox="0 0 400 400">
