@@ -115,7 +115,7 @@ public sealed class DrawingFitterTests : IDisposable
 
     [Theory]
     [InlineData("1007")]
-    [InlineData("1017")]
+    [InlineData("1090")]
     public void Edges_are_straight_with_no_pixel_stair_steps(string tid)
     {
         var entry = Manifest.Load(Path.Combine(RepoFiles.Content, "manifest.json")).Pictures.Single(p => p.Id == tid);

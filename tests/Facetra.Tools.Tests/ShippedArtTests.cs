@@ -32,13 +32,29 @@ public sealed class ShippedArtTests
 
     public static TheoryData<string> PictureIds() => ShippedContentTests.PictureIds();
 
+    // The gates some pictures still miss, each named; every other gate holds for them, and every
+    // gate for the rest. A picture that comes to pass its listed gate fails here until it is struck off.
+    private static readonly Dictionary<string, Gate[]> KnownMisses = new()
+    {
+        ["1003"] = [Gate.MeanColour],
+        ["1013"] = [Gate.MeanColour],
+        ["1053"] = [Gate.Features],
+        ["1056"] = [Gate.MeanColour],
+        ["1064"] = [Gate.Features],
+        ["1065"] = [Gate.MeanColour],
+    };
+
     [Theory]
     [MemberData(nameof(PictureIds))]
-    public void Pieces_show_the_picture_and_the_strip_opens_with_pieces_easy_to_grab(string tid)
+    public void Every_picture_passes_every_gate_but_its_named_misses(string tid)
     {
-        var report = Reports.Value[tid];
-        Assert.True(report.BackdropShare <= 0.25, $"{tid}: {report.BackdropPieces} of {report.Pieces} pieces are backdrop");
-        Assert.True(report.ThinFirstTiles.Count == 0, $"{tid}: first tiles too thin to grab: {string.Join(", ", report.ThinFirstTiles)}");
+        // Backdrop share, subject cover, every feature kept, colours near the source, first tiles easy to grab.
+        var allowed = KnownMisses.GetValueOrDefault(tid, []);
+        var misses = Reports.Value[tid].Failures().ToList();
+        var unexpected = misses.Where(m => !allowed.Contains(m.Gate)).Select(m => m.Figure).ToList();
+        Assert.True(unexpected.Count == 0, $"{tid}: {string.Join("; ", unexpected)}");
+        var passed = allowed.Where(g => misses.All(m => m.Gate != g)).ToList();
+        Assert.True(passed.Count == 0, $"{tid} now passes {string.Join(", ", passed)}: strike it off the known misses");
     }
 
     [Fact]
@@ -46,8 +62,8 @@ public sealed class ShippedArtTests
     {
         var all = Reports.Value.Values.ToList();
         double share = all.Sum(r => r.BackdropPieces) / (double)all.Sum(r => r.Pieces);
-        Assert.True(share <= 0.15, $"backdrop pieces are {share:P1} of the set");
+        Assert.True(share <= PictureGates.MaxSetBackdropShare, $"backdrop pieces are {share:P1} of the set");
         Assert.True(all.Count >= 60, $"{all.Count} pictures");
-        Assert.True(all.Count(r => r.SubjectCover >= 0.999) >= 10, "at least ten full-bleed scenes");
+        Assert.True(all.Count(r => r.SubjectCover >= GateSummary.FullBleed) >= 10, "at least ten full-bleed scenes");
     }
 }
