@@ -76,15 +76,11 @@ public sealed class DrawingFitterTests : IDisposable
     [Fact]
     public void An_eye_keeps_its_white_its_iris_and_its_pupil()
     {
-        string path = Path.Combine(_dir, "eye.svg");
-        File.WriteAllText(path, EyedFace);
-        var picture = PictureFitting.Fit(path, 120);
-        using var coloured = Coloured(picture);
-        double scale = 1024 * 0.92 / 240;
+        using var coloured = FitSmallDrawing("eye.svg", EyedFace);
         foreach (var (x, y, colour) in new[] { (206.0, 200.0, new SKColor(0xFF, 0xFF, 0xFF)), (196.5, 200.0, new SKColor(0x15, 0x30, 0xD8)), (192, 200, new SKColor(0x05, 0x05, 0x05)) })
         {
-            int px = (int)(512 + (x - 200) * scale), py = (int)(512 + (y - 200) * scale);
-            Assert.True(Near(coloured.GetPixel(px, py), colour, 20), $"eye at {x},{y} shows {coloured.GetPixel(px, py)}");
+            var shown = AtSourcePoint(coloured, x, y);
+            Assert.True(Near(shown, colour, 20), $"eye at {x},{y} shows {shown}");
         }
     }
 
@@ -101,15 +97,12 @@ public sealed class DrawingFitterTests : IDisposable
     [Fact]
     public void Seeds_too_close_for_a_disc_each_all_keep_their_colour()
     {
-        string path = Path.Combine(_dir, "seeds.svg");
-        File.WriteAllText(path, SeededDisc);
-        using var coloured = Coloured(PictureFitting.Fit(path, 120));
-        double scale = 1024 * 0.92 / 240;
+        using var coloured = FitSmallDrawing("seeds.svg", SeededDisc);
         var seed = new SKColor(0xF2, 0xE3, 0xA0);
         foreach (var (x, y) in new[] { (190.0, 190.0), (200.0, 190.0), (195.0, 199.0) })
         {
-            int px = (int)(512 + (x - 200) * scale), py = (int)(512 + (y - 200) * scale);
-            Assert.True(Near(coloured.GetPixel(px, py), seed, 15), $"seed at {x},{y} shows {coloured.GetPixel(px, py)}");
+            var shown = AtSourcePoint(coloured, x, y);
+            Assert.True(Near(shown, seed, 15), $"seed at {x},{y} shows {shown}");
         }
     }
 
@@ -130,6 +123,21 @@ public sealed class DrawingFitterTests : IDisposable
                 Assert.False(stairs, string.Create(CultureInfo.InvariantCulture, $"{tid} region {region.Index}: stair steps at {c[i].X:0},{c[i].Y:0}"));
             }
         }
+    }
+
+    /// <summary>A small test drawing (a 240-unit face centred on 200,200) fitted at 120 regions and coloured.</summary>
+    private SKBitmap FitSmallDrawing(string name, string svg)
+    {
+        string path = Path.Combine(_dir, name);
+        File.WriteAllText(path, svg);
+        return Coloured(PictureFitting.Fit(path, 120));
+    }
+
+    /// <summary>The coloured pixel over a point of the small drawing: its ink bounds fill 92 % of the 1024 px square.</summary>
+    private static SKColor AtSourcePoint(SKBitmap coloured, double x, double y)
+    {
+        const double scale = 1024 * 0.92 / 240;
+        return coloured.GetPixel((int)(512 + (x - 200) * scale), (int)(512 + (y - 200) * scale));
     }
 
     private static SKBitmap Coloured(FittedPicture picture)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Facetra.Bench.Board;
 using Facetra.Engine.Platform;
 using Facetra.Menu;
 
@@ -88,8 +89,8 @@ public static class MenuBench
                     steadyBytes += bytes;
                     steadyFrames += frames;
                 }
-                if (pass == 0) firstPass = WorkingSet();
-                lastPass = pass == Passes - 1 ? WorkingSet() : lastPass;
+                if (pass == 0) firstPass = BoardBench.WorkingSet();
+                lastPass = pass == Passes - 1 ? BoardBench.WorkingSet() : lastPass;
             }
             var pictures = world.Menu.galleryList!.listItems.Count;
             results.Add(($"menu fling {kind} ({pictures} pictures, images loading) cpu median / p99", $"{Median(loading):F3} / {Percentile(loading, 0.99):F3} ms"));
@@ -127,16 +128,6 @@ public static class MenuBench
         // Images still on their way arrive before the next pass.
         for (var i = 0; i < 600 && !world.FirstScreenShown(); i++) world.Frame();
         return (times.Length, bytes);
-    }
-
-    private static long WorkingSet()
-    {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        GC.Collect();
-        using var p = Process.GetCurrentProcess();
-        p.Refresh();
-        return p.WorkingSet64;
     }
 
     private static double Median(List<double> values) => Percentile(values, 0.5);
