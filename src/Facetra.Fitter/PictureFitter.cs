@@ -79,18 +79,33 @@ internal static class PictureFitter
     {
         // Most pictures need one fit; the retries share what is left of the progress bar.
         const double firstShare = 0.85;
-        var best = fitOnce(options, f => progress.At(f * firstShare));
-        double done = firstShare;
-        for (double room = Math.Max(FirstRetryRoom, options.MinThickness + 1);
-             best.LabelFitShare < MinLabelFitShare && room <= Math.Max(LastRetryRoom, options.MinThickness + 2); room++)
+        var first = fitOnce(options, f => progress.At(f * firstShare));
+        if (first.LabelFitShare >= MinLabelFitShare)
         {
-            double start = done, share = (1 - done) / 2;
-            var retry = fitOnce(options with { MinThickness = room }, f => progress.At(start + f * share));
-            done += share;
+            progress.At(1);
+            return first;
+        }
+        // The retries run side by side, and the first that reaches the share wins, as if each had
+        // run only when the one before fell short: the same picture, in the time of one fit.
+        var rooms = RetryRooms(options).ToList();
+        var others = rooms.Skip(1).Select(room => Task.Run(() => fitOnce(options with { MinThickness = room }, _ => progress.ThrowIfCancelled()))).ToList();
+        var retries = new List<FittedPicture> { fitOnce(options with { MinThickness = rooms[0] }, f => progress.At(firstShare + f * (1 - firstShare))) };
+        retries.AddRange(Task.WhenAll(others).GetAwaiter().GetResult());
+        var best = first;
+        foreach (var retry in retries)
+        {
             if (retry.LabelFitShare > best.LabelFitShare) best = retry;
+            if (best.LabelFitShare >= MinLabelFitShare) break;
         }
         progress.At(1);
         return best;
+    }
+
+    /// <summary>The room each retry asks of a region, a pixel more each time.</summary>
+    private static IEnumerable<double> RetryRooms(FitOptions options)
+    {
+        for (double room = Math.Max(FirstRetryRoom, options.MinThickness + 1); room <= Math.Max(LastRetryRoom, options.MinThickness + 2); room++)
+            yield return room;
     }
 
     private static FittedPicture FitOnce(RgbaImage source, FitOptions options, Action<double> stage)

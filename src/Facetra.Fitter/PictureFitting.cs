@@ -54,4 +54,7 @@ internal sealed class FitProgress(Action<double>? report, CancellationToken canc
         _last = Math.Min(1, fraction);
         report?.Invoke(_last);
     }
+
+    /// <summary>Stops a step that runs beside the one reporting progress, once cancelled.</summary>
+    public void ThrowIfCancelled() => cancel.ThrowIfCancellationRequested();
 }

@@ -58,14 +58,17 @@ public sealed class PictureFitterTests
         }
     }
 
-    /// <summary>Dark bands 16 px wide across a light ground: wide enough to stay pieces, too narrow for a number.</summary>
+    /// <summary>
+    /// Dark bands 20 px wide across a light ground: wide enough to stay pieces, yet a first fit leaves
+    /// too many without room for a number, so the picture is fitted again.
+    /// </summary>
     private static RgbaImage Bands(int size = 1024)
     {
         var px = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {
-                byte v = y % 70 < 16 ? (byte)30 : (byte)235;
+                byte v = y % 70 < 20 ? (byte)30 : (byte)235;
                 int i = (y * size + x) * 4;
                 (px[i], px[i + 1], px[i + 2], px[i + 3]) = (v, v, (byte)(v + 10), 255);
             }
@@ -79,6 +82,16 @@ public sealed class PictureFitterTests
         var picture = PictureFitter.Fit(Bands(), drawing);
         Assert.True(picture.LabelFitShare >= 0.95, $"labels fit in {picture.LabelFitShare:P0}");
         Assert.InRange(picture.Regions.Count, 1, 120);
+    }
+
+    [Fact]
+    public void Cancelling_while_the_retries_run_side_by_side_stops_the_fit()
+    {
+        // Past 0.85 the first fit is done and the retries are under way.
+        using var cancel = new CancellationTokenSource();
+        var progress = new FitProgress(f => { if (f > 0.85) cancel.Cancel(); }, cancel.Token);
+        Assert.ThrowsAny<OperationCanceledException>(() => PictureFitter.Fit(Bands(), FitOptions.ForSource(120, "bands.svg"), progress));
+        Assert.True(cancel.IsCancellationRequested, "the fit never reached its retries");
     }
 
     [Theory]
