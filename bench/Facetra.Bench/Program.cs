@@ -1,5 +1,6 @@
 using Facetra.Bench.Board;
 using Facetra.Bench.Engine;
+using Facetra.Bench.Fit;
 using Facetra.Bench.Idle;
 using Facetra.Bench.Import;
 using Facetra.Bench.Menu;
@@ -13,7 +14,7 @@ namespace Facetra.Bench;
 
 /// <summary>
 /// Prints one `name: value` line per figure. With arguments, runs only the groups named
-/// (engine, render, ui, prefs, board, idle, save, moves, soak, menu, import); without, runs them all.
+/// (engine, render, ui, prefs, board, idle, save, moves, soak, menu, import, fit); without, runs them all.
 /// </summary>
 public static class Program
 {
@@ -30,6 +31,7 @@ public static class Program
         ("soak", SoakBench.Run),
         ("menu", MenuBench.Run),
         ("import", ImportBench.Run),
+        ("fit", FitBench.Run),
     ];
 
     public static int Main(string[] args)
