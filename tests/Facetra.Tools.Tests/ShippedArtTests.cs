@@ -32,29 +32,13 @@ public sealed class ShippedArtTests
 
     public static TheoryData<string> PictureIds() => ShippedContentTests.PictureIds();
 
-    // The gates some pictures still miss, each named; every other gate holds for them, and every
-    // gate for the rest. A picture that comes to pass its listed gate fails here until it is struck off.
-    private static readonly Dictionary<string, Gate[]> KnownMisses = new()
-    {
-        ["1003"] = [Gate.MeanColour],
-        ["1013"] = [Gate.MeanColour],
-        ["1053"] = [Gate.Features],
-        ["1056"] = [Gate.MeanColour],
-        ["1064"] = [Gate.Features],
-        ["1065"] = [Gate.MeanColour],
-    };
-
     [Theory]
     [MemberData(nameof(PictureIds))]
-    public void Every_picture_passes_every_gate_but_its_named_misses(string tid)
+    public void Every_picture_passes_every_gate(string tid)
     {
         // Backdrop share, subject cover, every feature kept, colours near the source, first tiles easy to grab.
-        var allowed = KnownMisses.GetValueOrDefault(tid, []);
         var misses = Reports.Value[tid].Failures().ToList();
-        var unexpected = misses.Where(m => !allowed.Contains(m.Gate)).Select(m => m.Figure).ToList();
-        Assert.True(unexpected.Count == 0, $"{tid}: {string.Join("; ", unexpected)}");
-        var passed = allowed.Where(g => misses.All(m => m.Gate != g)).ToList();
-        Assert.True(passed.Count == 0, $"{tid} now passes {string.Join(", ", passed)}: strike it off the known misses");
+        Assert.True(misses.Count == 0, $"{tid}: {string.Join("; ", misses)}");
     }
 
     [Fact]

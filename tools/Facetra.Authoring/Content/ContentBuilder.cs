@@ -62,7 +62,7 @@ internal static class ContentBuilder
         });
         foreach (var report in reports.Values.OrderBy(r => r.Id, StringComparer.Ordinal))
         {
-            var misses = report.Failures().Select(f => f.Figure).ToList();
+            var misses = report.Failures().ToList();
             if (misses.Count > 0) Console.WriteLine($"{report.Id} misses: {string.Join("; ", misses)}");
         }
         foreach (var line in GateSummary.Lines(reports.Values.ToList())) Console.WriteLine(line);

@@ -18,24 +18,21 @@ internal sealed record GateReport(
         $"thin_first_tiles {(ThinFirstTiles.Count == 0 ? "none" : string.Join(", ", ThinFirstTiles))}");
 
     /// <summary>Each gate this picture misses, with its figure; none when it passes them all.</summary>
-    public IEnumerable<(Gate Gate, string Figure)> Failures()
+    public IEnumerable<string> Failures()
     {
         var c = CultureInfo.InvariantCulture;
         if (BackdropShare > PictureGates.MaxBackdropShare)
-            yield return (Gate.Backdrop, string.Create(c, $"{BackdropPieces} of {Pieces} pieces are backdrop ({BackdropShare * 100:0.0} %)"));
+            yield return string.Create(c, $"{BackdropPieces} of {Pieces} pieces are backdrop ({BackdropShare * 100:0.0} %)");
         if (SubjectCover < PictureGates.MinSubjectCover)
-            yield return (Gate.Cover, string.Create(c, $"the subject covers {SubjectCover * 100:0.0} % of the square"));
+            yield return string.Create(c, $"the subject covers {SubjectCover * 100:0.0} % of the square");
         if (LostFeatures.Count > 0)
-            yield return (Gate.Features, $"{LostFeatures.Count} of {Features} features lost, at {string.Join(" ", LostFeatures.Select(p => $"{p.X},{p.Y}"))}");
-        if (MeanDeltaE > PictureGates.MaxMeanDeltaE) yield return (Gate.MeanColour, string.Create(c, $"mean Delta E {MeanDeltaE:0.00}"));
+            yield return $"{LostFeatures.Count} of {Features} features lost, at {string.Join(" ", LostFeatures.Select(p => $"{p.X},{p.Y}"))}";
+        if (MeanDeltaE > PictureGates.MaxMeanDeltaE) yield return string.Create(c, $"mean Delta E {MeanDeltaE:0.00}");
         if (WorstPieceDeltaE > PictureGates.MaxPieceDeltaE)
-            yield return (Gate.PieceColour, string.Create(c, $"piece {WorstPiece} is Delta E {WorstPieceDeltaE:0.0} from what it covers"));
-        if (ThinFirstTiles.Count > 0) yield return (Gate.FirstTiles, $"first tiles too thin to grab: {string.Join(", ", ThinFirstTiles)}");
+            yield return string.Create(c, $"piece {WorstPiece} is Delta E {WorstPieceDeltaE:0.0} from what it covers");
+        if (ThinFirstTiles.Count > 0) yield return $"first tiles too thin to grab: {string.Join(", ", ThinFirstTiles)}";
     }
 }
-
-/// <summary>The gates a shipped picture is held to.</summary>
-internal enum Gate { Backdrop, Cover, Features, MeanColour, PieceColour, FirstTiles }
 
 /// <summary>
 /// The gates: backdrop pieces (within Delta E 6 of the backdrop at their place), how much of the
