@@ -1,4 +1,5 @@
 using Facetra.Data;
+using Facetra.Engine.Rendering;
 using Facetra.Fitter;
 using SkiaSharp;
 
@@ -24,15 +25,18 @@ internal sealed class Ownership
         var result = new Ownership(size);
         foreach (var p in mesh.midPointList)
         {
-            using var bitmap = SKBitmap.Decode(Path.Combine(bundleDir, p.index + ".png"))
+            // The game's own decoder, as the board reads its pieces; it also measures in parallel
+            // without the native decoder's contention.
+            string file = Path.Combine(bundleDir, p.index + ".png");
+            var image = (File.Exists(file) ? ImageCodec.TryDecode(File.ReadAllBytes(file), file) : null)
                 ?? throw new InvalidDataException($"piece {p.index} of {bundleDir} is missing or unreadable");
-            var box = HomeBox(p, bitmap.Width, bitmap.Height, size);
-            var alpha = new byte[bitmap.Width * bitmap.Height];
-            for (int y = 0; y < bitmap.Height; y++)
-                for (int x = 0; x < bitmap.Width; x++)
+            var box = HomeBox(p, image.Width, image.Height, size);
+            var alpha = new byte[image.Width * image.Height];
+            for (int y = 0; y < image.Height; y++)
+                for (int x = 0; x < image.Width; x++)
                 {
-                    byte a = bitmap.GetPixel(x, y).Alpha;
-                    alpha[y * bitmap.Width + x] = a;
+                    byte a = image.Rgba[(y * image.Width + x) * 4 + 3];
+                    alpha[y * image.Width + x] = a;
                     int px = box.Left + x, py = box.Top + y;
                     if (px >= 0 && py >= 0 && px < size && py < size) result._total[py * size + px] += a;
                 }
