@@ -1,15 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
-using Facetra.Fitter;
-using SkiaSharp;
+using Facetra.Authoring.Content;
 
 namespace Facetra.Bench.Fit;
 
 /// <summary>
-/// The picture fitter on every shipped drawing, one at a time in a warm process, from the SVG on
-/// disk to the fitted picture with the manifest's framing: the median and the slowest, and how many
-/// take more than the 2 s a picture may take.
+/// The picture fitter on every shipped drawing, one at a time in a warm process, fitted as
+/// build-all fits it (the SVG on disk, the manifest's framing): the median and the slowest, and
+/// which take more than the 2 s a picture may take.
 /// </summary>
 public static class FitBench
 {
@@ -18,9 +16,9 @@ public static class FitBench
     public static IEnumerable<(string name, string value)> Run()
     {
         var content = Path.Combine(RepoRoot(), "tools", "content");
-        var pictures = ShippedPictures(Path.Combine(content, "manifest.json"));
+        var pictures = Manifest.Load(Path.Combine(content, "manifest.json")).Pictures;
         // One fit first, so the figures leave out loading and compiling the libraries.
-        Fit(content, pictures[0]);
+        ContentBuilder.BuildOne(content, pictures[0]);
         var seconds = pictures.Select(p => (p.Id, Seconds: Fit(content, p))).OrderBy(t => t.Seconds).ToList();
         var over = seconds.Where(t => t.Seconds > Budget).Reverse()
             .Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.Id} {t.Seconds:F2} s")).ToList();
@@ -32,27 +30,11 @@ public static class FitBench
         ];
     }
 
-    private static double Fit(string content, Entry entry)
+    private static double Fit(string content, PictureEntry entry)
     {
-        var framing = new Framing(SKColor.Parse(entry.Backdrop[0]), SKColor.Parse(entry.Backdrop[1]), entry.Fill,
-            entry.Offset.ElementAtOrDefault(0), entry.Offset.ElementAtOrDefault(1));
         var start = Stopwatch.GetTimestamp();
-        PictureFitting.Fit(Path.Combine(content, entry.Source), entry.Regions, framing: framing);
+        ContentBuilder.BuildOne(content, entry);
         return Stopwatch.GetElapsedTime(start).TotalSeconds;
-    }
-
-    private sealed record Entry(string Id, string Source, int Regions, string[] Backdrop, float Fill, float[] Offset);
-
-    private static List<Entry> ShippedPictures(string manifestPath)
-    {
-        using var manifest = JsonDocument.Parse(File.ReadAllText(manifestPath));
-        return manifest.RootElement.GetProperty("pictures").EnumerateArray().Select(p => new Entry(
-            p.GetProperty("id").GetString()!,
-            p.GetProperty("source").GetString()!,
-            p.GetProperty("regions").GetInt32(),
-            p.GetProperty("backdrop").EnumerateArray().Select(c => c.GetString()!).ToArray(),
-            p.TryGetProperty("fill", out var fill) ? fill.GetSingle() : Framing.Default.Fill,
-            p.TryGetProperty("offset", out var offset) ? offset.EnumerateArray().Select(o => o.GetSingle()).ToArray() : [])).ToList();
     }
 
     /// <summary>The checkout the benchmark was built in: the drawings are authoring sources, not game files.</summary>
