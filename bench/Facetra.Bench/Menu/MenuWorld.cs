@@ -2,6 +2,7 @@ using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 using Facetra.Menu;
+using Facetra.Shared;
 using Facetra.Startup;
 
 namespace Facetra.Bench.Menu;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Facetra.Shared;
 
 namespace Facetra.Board;
 

@@ -1,5 +1,6 @@
 using Facetra.Engine;
 using Facetra.Engine.Ui;
+using Facetra.Shared;
 using Facetra.Startup;
 
 namespace Facetra.Board;

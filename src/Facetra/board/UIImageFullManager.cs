@@ -4,8 +4,8 @@ using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
-using Facetra.Panels;
 using Facetra.Play;
+using Facetra.Shared;
 
 namespace Facetra.Board;
 

@@ -12,7 +12,7 @@ public sealed class UIPieceHighlight : Behaviour, IHoverHandler
 {
     public const float MARK_SECONDS = 2.4f;
     private static readonly Color HoverColor = new(1f, 1f, 1f, 0.6f);
-    private static readonly Color MarkColor = Startup.Look.Accent;
+    private static readonly Color MarkColor = Shared.Look.Accent;
 
     private UIPieceItem? _piece;
     private UISprite? _highlight;

@@ -4,8 +4,8 @@ using System.Numerics;
 using Facetra.Audio;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
-using Facetra.Panels;
 using Facetra.Player;
+using Facetra.Shared;
 using MidPoint = Facetra.Data.DataPrism.MidPoint;
 
 namespace Facetra.Board;

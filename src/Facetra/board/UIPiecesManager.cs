@@ -2,6 +2,7 @@ using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Play;
+using Facetra.Shared;
 using Facetra.Startup;
 
 namespace Facetra.Board;

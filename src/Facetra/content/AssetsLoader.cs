@@ -5,6 +5,7 @@ using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Rendering;
 using Facetra.Import;
+using Facetra.Shared;
 
 namespace Facetra.Content;
 

@@ -2,6 +2,7 @@ using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Play;
 using Facetra.Player;
+using Facetra.Shared;
 using Facetra.Startup;
 
 namespace Facetra.Menu;

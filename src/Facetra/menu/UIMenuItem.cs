@@ -5,8 +5,8 @@ using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Import;
 using Facetra.Panels;
-using Facetra.Play;
 using Facetra.Player;
+using Facetra.Shared;
 using Facetra.Startup;
 
 namespace Facetra.Menu;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Facetra.Board;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
+using Facetra.Shared;
 
 namespace Facetra.Menu;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Facetra.Audio;
-using Facetra.Board;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Lists;
@@ -9,6 +8,7 @@ using Facetra.Host;
 using Facetra.Import;
 using Facetra.Panels;
 using Facetra.Player;
+using Facetra.Shared;
 using Facetra.Startup;
 
 namespace Facetra.Menu;

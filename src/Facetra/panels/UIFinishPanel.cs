@@ -1,12 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Facetra.Board;
 using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
-using Facetra.Import;
+using Facetra.Shared;
 using Facetra.Startup;
 
 namespace Facetra.Panels;

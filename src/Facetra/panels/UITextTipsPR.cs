@@ -1,6 +1,7 @@
 using System.Collections;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
+using Facetra.Shared;
 
 namespace Facetra.Panels;
 

@@ -3,6 +3,7 @@ using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Templates;
 using Facetra.Import;
+using Facetra.Shared;
 
 namespace Facetra.Startup;
 

@@ -1,5 +1,5 @@
-using Facetra.Diag;
 using Facetra.Engine;
+using Facetra.Shared;
 using GameTests.Fixtures;
 
 namespace GameTests.Diag;

@@ -4,6 +4,7 @@ using Facetra.Engine;
 using Facetra.Import;
 using Facetra.Panels;
 using Facetra.Player;
+using Facetra.Shared;
 using Facetra.Startup;
 using GameTests.Support;
 

@@ -1,5 +1,6 @@
 using Facetra.Engine;
 using Facetra.Import;
+using Facetra.Shared;
 using GameTests.Fixtures;
 
 namespace GameTests.Import;

@@ -2,8 +2,8 @@ using System.Text;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Menu;
-using Facetra.Play;
 using Facetra.Player;
+using Facetra.Shared;
 using GameTests.Fixtures;
 
 namespace GameTests.Menu;

@@ -81,13 +81,13 @@ public class MenuFlowTests : MenuTestBed
 
         Assert.Equal(("画廊", "我的艺术作品"), (Label(gallery).text, Label(myWork).text));
         Assert.Equal((true, false, false, true), (On(gallery, "Sprite"), On(gallery, "Sprite_normal"), On(myWork, "Sprite"), On(myWork, "Sprite_normal")));
-        Assert.Equal(Facetra.Board.PrismConfig.TEXT_HIGHLIGHT_COLOR_0, Label(gallery).color);
-        Assert.Equal(Facetra.Board.PrismConfig.TEXT_NORMAL_COLOR, Label(myWork).color);
+        Assert.Equal(Facetra.Shared.PrismConfig.TEXT_HIGHLIGHT_COLOR_0, Label(gallery).color);
+        Assert.Equal(Facetra.Shared.PrismConfig.TEXT_NORMAL_COLOR, Label(myWork).color);
 
         game.Click(myWork.gameObject);
         Assert.Equal((false, true, true, false), (On(gallery, "Sprite"), On(gallery, "Sprite_normal"), On(myWork, "Sprite"), On(myWork, "Sprite_normal")));
-        Assert.Equal(Facetra.Board.PrismConfig.TEXT_NORMAL_COLOR, Label(gallery).color);
-        Assert.Equal(Facetra.Board.PrismConfig.TEXT_HIGHLIGHT_COLOR_1, Label(myWork).color);
+        Assert.Equal(Facetra.Shared.PrismConfig.TEXT_NORMAL_COLOR, Label(gallery).color);
+        Assert.Equal(Facetra.Shared.PrismConfig.TEXT_HIGHLIGHT_COLOR_1, Label(myWork).color);
         Assert.False(Menu.galleryList!.listwrapper!.gameObject.activeSelf);
         Assert.True(Menu.myWorkList!.listwrapper!.gameObject.activeSelf);
     }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
-using Facetra.Panels;
+using Facetra.Shared;
 using GameTests.Fixtures;
 
 namespace GameTests.Panels;

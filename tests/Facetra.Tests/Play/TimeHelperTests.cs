@@ -1,4 +1,4 @@
-using Facetra.Play;
+using Facetra.Shared;
 using GameTests.Fixtures;
 
 namespace GameTests.Play;

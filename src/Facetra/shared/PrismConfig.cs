@@ -1,6 +1,6 @@
 using Facetra.Engine;
 
-namespace Facetra.Board;
+namespace Facetra.Shared;
 
 /// <summary>The gameplay and layout constants of the board and the menu.</summary>
 public static class PrismConfig

@@ -3,7 +3,7 @@ using System.Numerics;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
 
-namespace Facetra.Panels;
+namespace Facetra.Shared;
 
 /// <summary>
 /// Short widget motions shared by several screens. Each is a tween component on the moving object;

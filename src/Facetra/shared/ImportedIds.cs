@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Facetra.Import;
+namespace Facetra.Shared;
 
 /// <summary>
 /// Identifiers of the player's own pictures: ten-digit numbers from one thousand million up. Shipped

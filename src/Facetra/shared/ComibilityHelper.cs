@@ -1,6 +1,6 @@
 using Facetra.Engine;
 
-namespace Facetra.Board;
+namespace Facetra.Shared;
 
 /// <summary>Screen-shape tests: how the window's shape compares with the 9:16 design screen.</summary>
 public static class ComibilityHelper

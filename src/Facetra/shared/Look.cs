@@ -1,6 +1,6 @@
 using Facetra.Engine;
 
-namespace Facetra.Startup;
+namespace Facetra.Shared;
 
 /// <summary>The palette every screen shares.</summary>
 public static class Look

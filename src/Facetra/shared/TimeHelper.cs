@@ -1,6 +1,6 @@
 using Facetra.Engine;
 
-namespace Facetra.Play;
+namespace Facetra.Shared;
 
 /// <summary>Timestamps, day keys and the countdown to local midnight, all read from the engine clock.</summary>
 public static class TimeHelper

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Facetra.Engine;
 
-namespace Facetra.Diag;
+namespace Facetra.Shared;
 
 /// <summary>Diagnostic lines tagged with a channel; only lines of an active channel reach the engine log.</summary>
 public static class Trace
