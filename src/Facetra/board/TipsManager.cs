@@ -1,6 +1,6 @@
+using Facetra.Diag;
 using Facetra.Engine;
 using Facetra.Player;
-using Facetra.Startup;
 
 namespace Facetra.Board;
 

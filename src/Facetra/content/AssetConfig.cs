@@ -1,5 +1,5 @@
 using Facetra.Engine;
-using Facetra.Startup;
+using Facetra.Settings;
 
 namespace Facetra.Content;
 

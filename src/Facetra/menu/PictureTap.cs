@@ -1,4 +1,5 @@
 using Facetra.Data;
+using Facetra.Diag;
 using Facetra.Player;
 using Facetra.Startup;
 

@@ -1,4 +1,5 @@
 using Facetra.Audio;
+using Facetra.Diag;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;

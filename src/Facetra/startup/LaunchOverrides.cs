@@ -1,4 +1,5 @@
 using Facetra.Engine;
+using Facetra.Settings;
 
 namespace Facetra.Startup;
 

@@ -3,11 +3,13 @@ using Facetra.Audio;
 using Facetra.Board;
 using Facetra.Content;
 using Facetra.Data;
+using Facetra.Diag;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Import;
 using Facetra.Menu;
 using Facetra.Panels;
+using Facetra.Settings;
 
 namespace Facetra.Startup;
 

@@ -1,5 +1,6 @@
 using Facetra.Content;
 using Facetra.Data;
+using Facetra.Diag;
 using Facetra.Engine;
 using Facetra.Player;
 

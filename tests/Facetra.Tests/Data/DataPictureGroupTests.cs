@@ -1,6 +1,6 @@
 using System.Text;
 using Facetra.Data;
-using Facetra.Startup;
+using Facetra.Settings;
 using GameTests.Fixtures;
 
 namespace GameTests.Data;

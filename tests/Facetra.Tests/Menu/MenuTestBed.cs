@@ -1,6 +1,7 @@
 using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Menu;
+using Facetra.Settings;
 using Facetra.Startup;
 using GameTests.Fixtures;
 using GameTests.Support;

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Facetra.Content;
 using Facetra.Engine.Rendering;
 using Facetra.Menu;
+using Facetra.Settings;
 using Facetra.Startup;
 using GameTests.Support;
 

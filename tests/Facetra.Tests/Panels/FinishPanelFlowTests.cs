@@ -7,6 +7,7 @@ using Facetra.Engine.Ui;
 using Facetra.Panels;
 using Facetra.Play;
 using Facetra.Player;
+using Facetra.Settings;
 using Facetra.Startup;
 using GameTests.Fixtures;
 using GameTests.Support;

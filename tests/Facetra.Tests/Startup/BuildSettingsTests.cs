@@ -1,7 +1,9 @@
 using Facetra.Content;
+using Facetra.Diag;
 using Facetra.Engine;
 using Facetra.Engine.Templates;
 using Facetra.Player;
+using Facetra.Settings;
 using Facetra.Startup;
 using GameTests.Fixtures;
 

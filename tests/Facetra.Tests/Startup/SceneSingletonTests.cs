@@ -1,7 +1,9 @@
 using Facetra.Content;
+using Facetra.Diag;
 using Facetra.Engine;
 using Facetra.Play;
 using Facetra.Player;
+using Facetra.Settings;
 using Facetra.Startup;
 using GameTests.Fixtures;
 

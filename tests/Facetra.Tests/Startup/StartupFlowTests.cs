@@ -2,6 +2,7 @@ using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Panels;
 using Facetra.Player;
+using Facetra.Settings;
 using Facetra.Startup;
 using GameTests.Support;
 

@@ -1,4 +1,5 @@
 using Facetra.Engine.Platform;
+using Facetra.Settings;
 using Facetra.Startup;
 using GameTests.Fixtures;
 

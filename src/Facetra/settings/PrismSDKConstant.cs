@@ -1,6 +1,6 @@
 using Facetra.Engine;
 
-namespace Facetra.Startup;
+namespace Facetra.Settings;
 
 /// <summary>Settings that differ by platform; filled by <see cref="Init"/> from the scene's platform.</summary>
 public sealed class PrismSDKConstant : Behaviour

@@ -1,6 +1,6 @@
 using Facetra.Engine;
 
-namespace Facetra.Startup;
+namespace Facetra.Settings;
 
 /// <summary>Holds the scene's platform setting once start-up has found it.</summary>
 public sealed class PlatformVersionManager : Behaviour

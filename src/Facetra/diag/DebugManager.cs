@@ -1,8 +1,9 @@
 using Facetra.Engine;
 using Facetra.Player;
+using Facetra.Settings;
 using Facetra.Shared;
 
-namespace Facetra.Startup;
+namespace Facetra.Diag;
 
 /// <summary>Reads the scene's debug switches at start-up and wipes local data when asked to.</summary>
 public sealed class DebugManager : Behaviour

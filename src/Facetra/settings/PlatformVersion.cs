@@ -1,6 +1,6 @@
 using Facetra.Engine;
 
-namespace Facetra.Startup;
+namespace Facetra.Settings;
 
 /// <summary>The platform this build is for, placed on the scene object "PlatformVersion".</summary>
 public sealed class PlatformVersion : Behaviour

@@ -1,6 +1,6 @@
 using Facetra.Engine;
 
-namespace Facetra.Startup;
+namespace Facetra.Settings;
 
 /// <summary>The debug switches, placed on the scene object "GameDebug"; all off for a release.</summary>
 public sealed class GameDebug : Behaviour
