@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Facetra.Data;
-using Facetra.Play;
 using Facetra.Player;
 
 namespace Facetra.MovePlayer;

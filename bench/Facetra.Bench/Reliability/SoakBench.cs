@@ -7,7 +7,6 @@ using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Menu;
-using Facetra.Play;
 using Facetra.Player;
 using Facetra.Startup;
 using Debug = Facetra.Engine.Debug;

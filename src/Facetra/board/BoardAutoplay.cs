@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
-using Facetra.Play;
+using Facetra.Player;
 using Facetra.Startup;
 
 namespace Facetra.Board;

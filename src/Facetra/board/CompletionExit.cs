@@ -1,5 +1,5 @@
 using Facetra.Engine;
-using Facetra.Play;
+using Facetra.Player;
 
 namespace Facetra.Board;
 

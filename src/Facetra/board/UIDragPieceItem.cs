@@ -1,7 +1,7 @@
 using System.Numerics;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
-using Facetra.Play;
+using Facetra.Player;
 using Facetra.Startup;
 using MidPoint = Facetra.Data.DataPrism.MidPoint;
 

@@ -4,7 +4,7 @@ using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
-using Facetra.Play;
+using Facetra.Player;
 using Facetra.Shared;
 
 namespace Facetra.Board;

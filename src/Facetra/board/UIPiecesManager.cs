@@ -1,7 +1,7 @@
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
-using Facetra.Play;
+using Facetra.Player;
 using Facetra.Shared;
 using Facetra.Startup;
 

@@ -1,7 +1,6 @@
 using Facetra.Data;
 using Facetra.Diag;
 using Facetra.Engine;
-using Facetra.Play;
 using Facetra.Player;
 using Facetra.Shared;
 using Facetra.Startup;

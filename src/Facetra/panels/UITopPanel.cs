@@ -4,7 +4,6 @@ using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 using Facetra.Host;
-using Facetra.Play;
 using Facetra.Player;
 using Facetra.Startup;
 

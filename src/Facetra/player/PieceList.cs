@@ -1,4 +1,3 @@
-using Facetra.Play;
 
 namespace Facetra.Player;
 

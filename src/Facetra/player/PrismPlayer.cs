@@ -1,5 +1,4 @@
 using Facetra.Engine;
-using Facetra.Play;
 
 namespace Facetra.Player;
 

@@ -1,7 +1,6 @@
 using Facetra.Board;
 using Facetra.Data;
 using Facetra.Engine;
-using Facetra.Play;
 using Facetra.Player;
 
 namespace Facetra.Startup;

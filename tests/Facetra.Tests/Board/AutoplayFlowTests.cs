@@ -1,7 +1,6 @@
 using Facetra.Board;
 using Facetra.Engine;
 using Facetra.Panels;
-using Facetra.Play;
 using Facetra.Player;
 using Facetra.Startup;
 using GameTests.Support;

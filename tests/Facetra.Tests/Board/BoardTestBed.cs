@@ -6,7 +6,7 @@ using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
-using Facetra.Play;
+using Facetra.Player;
 using Facetra.Startup;
 using GameTests.Fixtures;
 

@@ -5,7 +5,6 @@ using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 using Facetra.Engine.Ui;
 using Facetra.Panels;
-using Facetra.Play;
 using Facetra.Player;
 using Facetra.Settings;
 using Facetra.Startup;

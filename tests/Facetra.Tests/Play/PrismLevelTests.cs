@@ -1,7 +1,6 @@
 using System.Numerics;
 using Facetra.Data;
 using Facetra.Engine;
-using Facetra.Play;
 using Facetra.Player;
 using GameTests.Fixtures;
 

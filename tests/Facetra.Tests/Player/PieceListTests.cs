@@ -1,4 +1,3 @@
-using Facetra.Play;
 using Facetra.Player;
 
 namespace GameTests.Player;

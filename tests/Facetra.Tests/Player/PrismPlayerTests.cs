@@ -1,5 +1,4 @@
 using Facetra.Engine;
-using Facetra.Play;
 using Facetra.Player;
 using GameTests.Fixtures;
 

@@ -1,7 +1,6 @@
 using Facetra.Content;
 using Facetra.Diag;
 using Facetra.Engine;
-using Facetra.Play;
 using Facetra.Player;
 using Facetra.Settings;
 using Facetra.Startup;

@@ -145,7 +145,7 @@ public class StageFlowTests : FlowTest
         Assert.Equal(PictureA, Stages.CurrentTID);
         Assert.False(player.GetPictureFinish(PictureA));
         Assert.Equal(0, player.GetPictureProgress(PictureA));
-        Assert.Equal(0, Facetra.Play.PrismLevel.Instance.pieceCount);
+        Assert.Equal(0, Facetra.Player.PrismLevel.Instance.pieceCount);
         Assert.Equal([PictureA, PictureB], player.GetMyPictureList());
     }
 

@@ -1,4 +1,5 @@
-namespace Facetra.Play;
+
+namespace Facetra.Player;
 
 /// <summary>
 /// Cleans the stored piece lists of a picture as they are loaded: an entry whose index is not a

@@ -2,9 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Facetra.Data;
 using Facetra.Engine;
-using Facetra.Player;
 
-namespace Facetra.Play;
+namespace Facetra.Player;
 
 /// <summary>
 /// The picture in play: which pieces lie loose on the board and which are home, how many are home,
