@@ -1,4 +1,3 @@
-using Facetra.Content;
 using Facetra.Engine;
 using Facetra.Engine.Json;
 

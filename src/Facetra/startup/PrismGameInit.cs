@@ -53,7 +53,7 @@ public sealed class PrismGameInit : Behaviour
         VibrationManager.Instance.Init();
         AndroidReleaseLog();
         PrismUIManager.Instance.HideLoading();
-        Player.PrismSaveNotices.Instance.Init(PlayerPrefs.Current);
+        Panels.PrismSaveNotices.Instance.Init(PlayerPrefs.Current);
     }
 
     /// <summary>The build's identity, on every platform, straight to the engine log.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Facetra.Board;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
+using Facetra.Panels;
 
 namespace Facetra.Startup;
 

@@ -1,6 +1,5 @@
 using Facetra.Engine;
 using Facetra.Panels;
-using Facetra.Player;
 using Facetra.PrefsWriter;
 using Facetra.Startup;
 using GameTests.Support;

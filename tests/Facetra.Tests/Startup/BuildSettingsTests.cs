@@ -1,4 +1,5 @@
 using Facetra.Content;
+using Facetra.Data;
 using Facetra.Diag;
 using Facetra.Engine;
 using Facetra.Engine.Templates;

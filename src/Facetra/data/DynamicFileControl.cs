@@ -1,7 +1,7 @@
 using Facetra.Engine;
 using Facetra.Shared;
 
-namespace Facetra.Content;
+namespace Facetra.Data;
 
 /// <summary>Reads text resources of the resource folder by file name.</summary>
 public static class DynamicFileControl

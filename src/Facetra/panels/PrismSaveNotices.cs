@@ -2,7 +2,7 @@ using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Startup;
 
-namespace Facetra.Player;
+namespace Facetra.Panels;
 
 /// <summary>
 /// Tells the player what went wrong with the preference store, once for each kind of trouble: a

@@ -1,7 +1,7 @@
 using Facetra.Engine;
 using Facetra.Settings;
 
-namespace Facetra.Content;
+namespace Facetra.Data;
 
 /// <summary>Names the catalogue resource of the platform.</summary>
 public sealed class AssetConfig : Behaviour

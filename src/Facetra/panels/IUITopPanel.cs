@@ -1,6 +1,6 @@
 using Facetra.Engine;
 
-namespace Facetra.Startup;
+namespace Facetra.Panels;
 
 /// <summary>What the in-game canvas asks of the top bar.</summary>
 public interface IUITopPanel
