@@ -25,18 +25,16 @@ public sealed class BoardAutoplay : Behaviour
     private float _speed = WINDOW_SPEED;
     private float _pause = 0.15f;
 
-    /// <summary>Adds autoplay and the exit on completion to the scene when the command line asks for them.</summary>
-    public static void AttachIfAsked(Scene scene, IBoardCanvas canvas)
+    /// <summary>Adds autoplay and the exit on completion to the scene, as the command line asks for them.</summary>
+    public static void AttachIfAsked(IBoardCanvas canvas, bool autoplay, bool exitOnComplete, bool headless)
     {
-        var options = scene.TryGetService<LaunchOptions>();
-        if (options == null) return;
-        if (options.Autoplay)
+        if (autoplay)
         {
-            var autoplay = new GameObject(nameof(BoardAutoplay)).AddComponent<BoardAutoplay>();
-            autoplay.Init(canvas);
-            if (options.Headless) autoplay.SetPace(HEADLESS_SPEED, 0f);
+            var player = new GameObject(nameof(BoardAutoplay)).AddComponent<BoardAutoplay>();
+            player.Init(canvas);
+            if (headless) player.SetPace(HEADLESS_SPEED, 0f);
         }
-        if (options.ExitOnComplete) new GameObject(nameof(CompletionExit)).AddComponent<CompletionExit>();
+        if (exitOnComplete) new GameObject(nameof(CompletionExit)).AddComponent<CompletionExit>();
     }
 
     /// <summary>The canvas whose pieces it plays.</summary>

@@ -4,7 +4,6 @@ using System.Security.Cryptography;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Rendering;
-using Facetra.Import;
 using Facetra.Shared;
 
 namespace Facetra.Content;
@@ -29,7 +28,7 @@ public sealed class AssetsLoader : Behaviour
     public static AssetsLoader Instance => SceneSingleton.Get<AssetsLoader>("AssetsLoader");
 
     /// <summary>The bundle folder of a shipped picture, or of one of the player's own under the data folder.</summary>
-    public static string BundlePath(string TID) => (ImportedIds.IsImported(TID) ? ImportedPictureStore.MOUNT : BUNDLE_FOLDER) + TID + "/";
+    public static string BundlePath(string TID) => (ImportedIds.IsImported(TID) ? ImportedIds.MOUNT : BUNDLE_FOLDER) + TID + "/";
 
     /// <summary>Starts the gallery step of <paramref name="TID"/> unless it has started or finished already.</summary>
     public void LoadMenuItemImage(string TID)

@@ -5,13 +5,12 @@ namespace Facetra.Import;
 
 /// <summary>
 /// The player's own pictures on disk: one bundle folder per picture under "pictures" in the data
-/// folder, in the shipped bundle layout, read by the game as resource paths under <see cref="MOUNT"/>.
+/// folder, in the shipped bundle layout, read by the game as resource paths under <see cref="ImportedIds.MOUNT"/>.
 /// A bundle is written whole into a staging folder and renamed into place, so a picture folder is
 /// always complete; leftovers of an interrupted import or removal are swept at start-up.
 /// </summary>
 public sealed class ImportedPictureStore(string dataFolder)
 {
-    public const string MOUNT = "mine/";
     public const string FOLDER = "pictures";
     public const string LAST_ID_KEY = "IMPORT_LAST_ID";
     private const string STAGING = ".staging-";

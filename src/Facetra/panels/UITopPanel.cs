@@ -198,7 +198,7 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
     {
         var tid = PrismLevel.Instance.TID;
         var canvas = PrismManager.Instance.prismCanvas;
-        canvas.imageFullManager.DebugCreateStaticPiece(tid);
+        canvas.DebugCreateStaticPiece(tid);
         canvas.SetNumberVisible(false);
         PrismPlayer.Instance.SetPictureFinish(tid, true);
     }

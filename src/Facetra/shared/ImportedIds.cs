@@ -11,6 +11,9 @@ public static class ImportedIds
 {
     public const int FIRST = 1_000_000_000;
 
+    /// <summary>The resource folder their bundles are read from: the data folder's pictures, mounted there at start-up.</summary>
+    public const string MOUNT = "mine/";
+
     /// <summary>True for the canonical decimal form of a number in the imported range, and nothing else.</summary>
     public static bool IsImported(string? TID)
     {

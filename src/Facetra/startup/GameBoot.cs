@@ -33,7 +33,7 @@ public static class GameBoot
 
         var store = new ResourceStore(settings.ResourceRoot, host.Renderer);
         // The player's own pictures live in the data folder, never among the shipped resources.
-        store.Mount(ImportedPictureStore.MOUNT, ImportedPictureStore.FolderIn(settings.DataFolder));
+        store.Mount(ImportedIds.MOUNT, ImportedPictureStore.FolderIn(settings.DataFolder));
         Resources.Use(store);
         RegisterComponents();
 

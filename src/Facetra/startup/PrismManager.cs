@@ -43,7 +43,8 @@ public sealed class PrismManager : Behaviour
         // The level state's refresh 0.4 s after completion gives the board its finished look.
         PrismLevel.Instance.PictureCompleted += OnPictureCompleted;
         PrismLevel.Instance.FinishRefreshDue += OnFinishRefresh;
-        BoardAutoplay.AttachIfAsked(gameObject.Scene!, _prismCanvas);
+        if (gameObject.Scene!.TryGetService<LaunchOptions>() is { } options)
+            BoardAutoplay.AttachIfAsked(_prismCanvas, options.Autoplay, options.ExitOnComplete, options.Headless);
     }
 
     private void OnPictureCompleted() => _completedAtSwitch = PrismStageManager.Instance.switchCount;

@@ -109,6 +109,9 @@ public sealed class PrismUICanvas : Behaviour, IBoardCanvas
         Resources.UnloadUnusedAssets();
     }
 
+    /// <summary>Debug: every piece shown home on the picture.</summary>
+    public void DebugCreateStaticPiece(string TID) => _imageFullManager!.DebugCreateStaticPiece(TID);
+
     public void SetNumberVisible(bool isVisible)
     {
         _imageFullManager!.SetAllNumberVisible(isVisible);
