@@ -1,0 +1,15 @@
+using GameTests.Architecture.Knot.Alpha;
+
+namespace GameTests.Architecture.Knot.Gamma;
+
+/// <summary>Closes the knot: calls back into alpha's hub.</summary>
+internal sealed class Bottom
+{
+    public int Level { get; private init; }
+
+    public static Bottom Make()
+    {
+        Hub.Ping();
+        return new Bottom { Level = 1 };
+    }
+}

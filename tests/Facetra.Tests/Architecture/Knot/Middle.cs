@@ -1,0 +1,13 @@
+using GameTests.Architecture.Knot.Gamma;
+
+namespace GameTests.Architecture.Knot.Beta;
+
+/// <summary>Uses gamma only inside a method body, through a static call and a local.</summary>
+internal sealed class Middle
+{
+    public int Depth()
+    {
+        var bottom = Bottom.Make();
+        return bottom.Level + 1;
+    }
+}

@@ -1,0 +1,9 @@
+using GameTests.Architecture.Knot.Beta;
+
+namespace GameTests.Architecture.Knot.Alpha;
+
+/// <summary>Part of a small knot of folders for the folder graph's own tests: uses beta through a field.</summary>
+internal sealed class Top
+{
+    public Middle? Below { get; set; }
+}
