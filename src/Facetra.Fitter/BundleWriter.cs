@@ -1,35 +1,39 @@
+using System.Text;
+using Facetra.Bundle;
 using SkiaSharp;
 
 namespace Facetra.Fitter;
 
 /// <summary>
-/// Writes one picture bundle: the mesh file, the coloured picture, the template and the pieces. The
-/// mesh file's format and cipher belong to the game, so its bytes come from the caller.
+/// Writes one picture bundle: the enciphered mesh file, the coloured picture, the template and the
+/// pieces. Shipped pictures and imported ones are written the same way.
 /// </summary>
 public static class BundleWriter
 {
-    public static void Write(FittedPicture picture, string tid, string outDir, byte[] meshFile)
+    /// <param name="encipher">Plain mesh bytes to the raw cipher bytes the game reads (<see cref="BundleCipher.Encipher"/>).</param>
+    public static void Write(FittedPicture picture, string tid, string outDir, Func<byte[], byte[]> encipher)
     {
+        byte[] meshFile = encipher(Encoding.UTF8.GetBytes(MeshFormat.Write(picture.ToMesh())));
         Directory.CreateDirectory(outDir);
-        foreach (var stale in Directory.EnumerateFiles(outDir, "*.png")) File.Delete(stale);
+        foreach (var stale in Directory.EnumerateFiles(outDir, "*" + BundleFiles.ImageExtension)) File.Delete(stale);
 
-        File.WriteAllBytes(Path.Combine(outDir, tid + "_J.bytes"), meshFile);
+        File.WriteAllBytes(Path.Combine(outDir, BundleFiles.MeshFile(tid)), meshFile);
 
         Parallel.Invoke(
             () =>
             {
                 using var coloured = PictureRenderer.Coloured(picture.Regions, picture.Size);
-                SavePng(coloured, Path.Combine(outDir, tid + "_C.png"));
+                SavePng(coloured, Path.Combine(outDir, BundleFiles.ColouredFile(tid)));
             },
             () =>
             {
                 using var template = PictureRenderer.Template(picture.Regions, picture.Size);
-                SavePng(template, Path.Combine(outDir, tid + "_M.png"));
+                SavePng(template, Path.Combine(outDir, BundleFiles.TemplateFile(tid)));
             },
             () => Parallel.ForEach(picture.Regions, region =>
             {
                 using var piece = PictureRenderer.Piece(region, picture.Size);
-                SavePng(piece, Path.Combine(outDir, region.Index + ".png"));
+                SavePng(piece, Path.Combine(outDir, BundleFiles.PieceFile(region.Index)));
             }));
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Facetra.Bundle;
 using NetTopologySuite.Geometries;
 using NetTopologySuite.Geometries.Prepared;
 using SkiaSharp;
@@ -15,6 +16,11 @@ public sealed record FittedRegion(
 public sealed record FittedPicture(int Size, IReadOnlyList<FittedRegion> Regions, SKColor Backdrop)
 {
     public double LabelFitShare => Regions.Count == 0 ? 1 : Regions.Count(r => r.LabelFits) / (double)Regions.Count;
+
+    /// <summary>The picture's mesh file: the backdrop and each region's home, extent and number, in region order.</summary>
+    public PictureMesh ToMesh() => new(
+        new MeshColor(Backdrop.Red / 255f, Backdrop.Green / 255f, Backdrop.Blue / 255f, 1),
+        Regions.Select(r => new MeshRegion(r.Index, r.TargetPos, r.TouchSize, r.NumberPos)).ToList());
 }
 
 /// <summary>

@@ -1,4 +1,4 @@
-using Facetra.Data;
+using Facetra.Bundle;
 using Facetra.Engine;
 using Facetra.Engine.Rendering;
 
@@ -9,11 +9,11 @@ internal static class BundleChecks
 {
     public const int PictureSize = 1024;
 
-    public static DataPrism AssertValid(GameContent content, string tid)
+    public static PictureMesh AssertValid(GameContent content, string tid)
     {
         var mesh = content.LoadMesh(tid);
-        Assert.InRange(mesh.amount, 1, 300);
-        Assert.Equal(Enumerable.Range(1, mesh.amount), mesh.midPointList.Select(p => p.index).Order());
+        Assert.InRange(mesh.Regions.Count, 1, 300);
+        Assert.Equal(Enumerable.Range(1, mesh.Regions.Count), mesh.Regions.Select(p => p.Index).Order());
 
         foreach (var suffix in new[] { "_C", "_M" })
         {
@@ -23,23 +23,23 @@ internal static class BundleChecks
 
         string dir = Path.Combine(content.Store.Root, "test", tid);
         var expected = new HashSet<string> { tid + "_J.bytes", tid + "_C.png", tid + "_M.png" };
-        foreach (var p in mesh.midPointList)
+        foreach (var p in mesh.Regions)
         {
-            expected.Add(p.index + ".png");
-            var piece = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(dir, p.index + ".png")));
-            Assert.True(Math.Abs(piece.Width - 2 * p.touchSize.X) <= 2 && Math.Abs(piece.Height - 2 * p.touchSize.Y) <= 2,
-                $"{tid} piece {p.index} is {piece.Width}x{piece.Height} for half extents {p.touchSize}");
-            Assert.True(AlphaAtNumber(piece, p) >= 128, $"{tid}: number {p.index} at {p.numberPos} lies outside its piece");
+            expected.Add(p.Index + ".png");
+            var piece = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(dir, p.Index + ".png")));
+            Assert.True(Math.Abs(piece.Width - 2 * p.TouchSize.X) <= 2 && Math.Abs(piece.Height - 2 * p.TouchSize.Y) <= 2,
+                $"{tid} piece {p.Index} is {piece.Width}x{piece.Height} for half extents {p.TouchSize}");
+            Assert.True(AlphaAtNumber(piece, p) >= 128, $"{tid}: number {p.Index} at {p.NumberPos} lies outside its piece");
         }
         Assert.Equal(expected.Order(), Directory.GetFiles(dir).Select(Path.GetFileName).Order());
         return mesh;
     }
 
     /// <summary>The piece's alpha under its number, with the piece centred on its home.</summary>
-    public static int AlphaAtNumber(ImageData piece, DataPrism.MidPoint p)
+    public static int AlphaAtNumber(ImageData piece, MeshRegion p)
     {
-        double left = p.targetPos.X - piece.Width / 2.0, top = p.targetPos.Y + piece.Height / 2.0;
-        int x = (int)Math.Floor(p.numberPos.X - left), y = (int)Math.Floor(top - p.numberPos.Y);
+        double left = p.TargetPos.X - piece.Width / 2.0, top = p.TargetPos.Y + piece.Height / 2.0;
+        int x = (int)Math.Floor(p.NumberPos.X - left), y = (int)Math.Floor(top - p.NumberPos.Y);
         if (x < 0 || y < 0 || x >= piece.Width || y >= piece.Height) return 0;
         return piece.Rgba[(y * piece.Width + x) * 4 + 3];
     }

@@ -1,7 +1,7 @@
-using Facetra.Authoring;
 using Facetra.Authoring.Content;
-using Facetra.Content;
+using Facetra.Bundle;
 using Facetra.Engine.Rendering;
+using Facetra.Fitter;
 
 namespace Facetra.Tools.Tests;
 
@@ -16,9 +16,9 @@ public sealed class BundleOutputTests : IDisposable
     [Fact]
     public void Same_source_gives_the_same_bytes_every_time()
     {
-        var cipher = MeshCipher.FromResources(RepoFiles.Resources);
+        var cipher = BundleCipher.ForResources(RepoFiles.Resources);
         foreach (var run in new[] { "a", "b" })
-            PictureBundle.Write(ContentBuilder.BuildOne(RepoFiles.Content, Small), "42", _dir.Sub(run), cipher.Encipher);
+            BundleWriter.Write(ContentBuilder.BuildOne(RepoFiles.Content, Small), "42", _dir.Sub(run), cipher.Encipher);
 
         var a = Directory.GetFiles(_dir.Sub("a")).Select(Path.GetFileName).Order().ToList();
         Assert.Equal(a, Directory.GetFiles(_dir.Sub("b")).Select(Path.GetFileName).Order());
@@ -30,8 +30,8 @@ public sealed class BundleOutputTests : IDisposable
     {
         var manifest = Manifest.Load(Path.Combine(RepoFiles.Content, "manifest.json"));
         var entry = manifest.Fixtures.Single(f => f.Id == "9030");
-        var cipher = MeshCipher.FromResources(RepoFiles.Resources);
-        string built = PictureBundle.ToMesh(ContentBuilder.BuildOne(RepoFiles.Content, entry), entry.Id).ToJson();
+        var cipher = BundleCipher.ForResources(RepoFiles.Resources);
+        string built = MeshFormat.Write(ContentBuilder.BuildOne(RepoFiles.Content, entry).ToMesh());
         string committed = cipher.Decipher(File.ReadAllBytes(Path.Combine(RepoFiles.Fixtures, "test", "9030", "9030_J.bytes")));
         Assert.Equal(committed, built);
     }
@@ -53,10 +53,10 @@ public sealed class BundleOutputTests : IDisposable
         var through = Enumerable.Repeat(1.0, 1024 * 1024).ToArray();
         for (int i = 0; i < 1024 * 1024; i++)
             for (int c = 0; c < 3; c++) board[i * 3 + c] = template.Rgba[i * 4 + c] * 0.48;
-        foreach (var p in mesh.midPointList)
+        foreach (var p in mesh.Regions)
         {
-            var piece = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(dir, p.index + ".png")));
-            int left = (int)Math.Round(p.targetPos.X + 512 - piece.Width / 2.0), top = (int)Math.Round(512 - p.targetPos.Y - piece.Height / 2.0);
+            var piece = ImageCodec.Decode(File.ReadAllBytes(Path.Combine(dir, p.Index + ".png")));
+            int left = (int)Math.Round(p.TargetPos.X + 512 - piece.Width / 2.0), top = (int)Math.Round(512 - p.TargetPos.Y - piece.Height / 2.0);
             for (int y = 0; y < piece.Height; y++)
                 for (int x = 0; x < piece.Width; x++)
                 {

@@ -145,7 +145,7 @@ public sealed class DrawingFitterTests : IDisposable
         string dir = Directory.CreateTempSubdirectory("coloured").FullName;
         try
         {
-            BundleWriter.Write(picture, "1", dir, []);
+            BundleWriter.Write(picture, "1", dir, plain => plain);
             return SKBitmap.Decode(Path.Combine(dir, "1_C.png"));
         }
         finally { Directory.Delete(dir, recursive: true); }

@@ -1,6 +1,6 @@
 using System.Text;
+using Facetra.Bundle;
 using Facetra.EncryptData;
-using Facetra.Engine;
 
 namespace Facetra.Tools.Tests;
 
@@ -14,14 +14,11 @@ public sealed class EncryptDataEditorTests : IDisposable
         Directory.CreateDirectory(_data.Sub("DataConfig", "pic"));
         Directory.CreateDirectory(_data.Sub("Resources", "EncryptData"));
         File.Copy(Path.Combine(RepoFiles.Resources, "EncryptData", "AESEncryptCode.prefab"), _data.Sub("Resources", "EncryptData", "AESEncryptCode.prefab"));
-        Debug.Sink = _log.Add;
     }
 
-    public void Dispose()
-    {
-        EngineGlobals.Reset();
-        _data.Dispose();
-    }
+    public void Dispose() => _data.Dispose();
+
+    private int Run() => Facetra.EncryptData.Program.Run(_data.Path, _log.Add, _log.Add);
 
     private void Source(string name, string text) => File.WriteAllText(_data.Sub("DataConfig", "pic", name), text);
     private void OutputFolder(string name) => Directory.CreateDirectory(_data.Sub("Resources", "Image", name));
@@ -50,9 +47,9 @@ public sealed class EncryptDataEditorTests : IDisposable
         OutputFolder("77");
         OutputFolder("78");
 
-        Assert.Equal(0, Facetra.EncryptData.Program.Run(_data.Path));
+        Assert.Equal(0, Run());
 
-        var cipher = new GameContent(_data.Sub("Resources")).Cipher;
+        var cipher = BundleCipher.ForResources(_data.Sub("Resources"));
         string line = File.ReadAllText(Output("77"));
         Assert.EndsWith(Environment.NewLine, line);
         Assert.Equal("{\"data_list\":[]}", cipher.Decipher(Convert.FromBase64String(line.TrimEnd())));
@@ -69,7 +66,7 @@ public sealed class EncryptDataEditorTests : IDisposable
         Source("5.json", "{}");
         OutputFolder("5");
         File.WriteAllText(Output("5"), new string('A', 1000));
-        Assert.Equal(0, Facetra.EncryptData.Program.Run(_data.Path));
+        Assert.Equal(0, Run());
         Assert.Equal(24 + Environment.NewLine.Length, File.ReadAllText(Output("5"), Encoding.UTF8).Length);
     }
 
@@ -77,8 +74,30 @@ public sealed class EncryptDataEditorTests : IDisposable
     public void Missing_output_folder_stops_the_run_without_the_closing_line()
     {
         Source("6.json", "{}");
-        Assert.Equal(1, Facetra.EncryptData.Program.Run(_data.Path));
+        Assert.Equal(1, Run());
         Assert.DoesNotContain("------------------------------EncryptData Finsih", _log);
         Assert.Contains(_log, l => l.StartsWith("Exception:", StringComparison.Ordinal) && l.Contains("6_J.json"));
+    }
+
+    [Fact]
+    public void Missing_key_holder_stops_the_run_naming_its_path()
+    {
+        File.Delete(_data.Sub("Resources", "EncryptData", "AESEncryptCode.prefab"));
+        Source("6.json", "{}");
+        OutputFolder("6");
+        Assert.Equal(1, Run());
+        Assert.Contains(_log, l => l.StartsWith("Exception:", StringComparison.Ordinal) && l.Contains("EncryptData/AESEncryptCode"));
+        Assert.False(File.Exists(Output("6")));
+    }
+
+    [Fact]
+    public void WriteFile_replaces_a_longer_file_with_the_text_and_a_line_break()
+    {
+        string path = _data.Sub("out.json");
+        File.WriteAllText(path, new string('x', 500));
+        FileHelper.WriteFile(path, "short");
+        var bytes = File.ReadAllBytes(path);
+        Assert.Equal("short" + Environment.NewLine, Encoding.UTF8.GetString(bytes));
+        Assert.NotEqual(0xEF, bytes[0]);
     }
 }

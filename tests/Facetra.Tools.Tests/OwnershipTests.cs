@@ -12,9 +12,9 @@ public sealed class OwnershipTests
     {
         var mesh = new GameContent(RepoFiles.Fixtures).LoadMesh(Tid);
         var ownership = Ownership.FromPieces(mesh, Path.Combine(RepoFiles.Fixtures, "test", Tid), BundleChecks.PictureSize);
-        double total = mesh.midPointList.Sum(p => ownership.Area(p.index));
+        double total = mesh.Regions.Sum(p => ownership.Area(p.Index));
         Assert.InRange(total, 0.99 * BundleChecks.PictureSize * BundleChecks.PictureSize, 1.01 * BundleChecks.PictureSize * BundleChecks.PictureSize);
-        Assert.All(mesh.midPointList, p => Assert.True(ownership.IsConnected(p) && ownership.LabelFits(p), $"piece {p.index}"));
+        Assert.All(mesh.Regions, p => Assert.True(ownership.IsConnected(p) && ownership.LabelFits(p), $"piece {p.Index}"));
     }
 
     [Theory]
@@ -28,7 +28,7 @@ public sealed class OwnershipTests
         foreach (var file in Directory.GetFiles(Path.Combine(RepoFiles.Fixtures, "test", Tid)))
             File.Copy(file, Path.Combine(dir, Path.GetFileName(file)));
         var mesh = new GameContent(RepoFiles.Fixtures).LoadMesh(Tid);
-        int piece = mesh.midPointList[^1].index;
+        int piece = mesh.Regions[^1].Index;
         string image = Path.Combine(dir, piece + ".png");
         if (delete) File.Delete(image);
         else File.WriteAllBytes(image, File.ReadAllBytes(image)[..40]);

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Facetra.Authoring.Pictures;
+using Facetra.Bundle;
 using Facetra.Engine;
 using Facetra.Engine.Rendering;
 
@@ -28,8 +29,8 @@ public sealed class ShippedContentTests
     {
         var mesh = new GameContent(RepoFiles.Resources).LoadMesh(tid);
         var ownership = Ownership.FromPieces(mesh, Path.Combine(RepoFiles.Resources, "test", tid), BundleChecks.PictureSize);
-        var cramped = mesh.midPointList.Where(p => !ownership.LabelFits(p)).Select(p => p.index).ToList();
-        Assert.True(cramped.Count <= 0.05 * mesh.amount, $"{tid}: no room for {cramped.Count} of {mesh.amount} numbers ({string.Join(", ", cramped)})");
+        var cramped = mesh.Regions.Where(p => !ownership.LabelFits(p)).Select(p => p.Index).ToList();
+        Assert.True(cramped.Count <= 0.05 * mesh.Regions.Count, $"{tid}: no room for {cramped.Count} of {mesh.Regions.Count} numbers ({string.Join(", ", cramped)})");
     }
 
     [Theory]
@@ -59,7 +60,7 @@ public sealed class ShippedContentTests
     public void Region_counts_spread_from_few_to_the_maximum()
     {
         var content = new GameContent(RepoFiles.Resources);
-        var counts = ((IEnumerable<object[]>)PictureIds()).Select(row => content.LoadMesh((string)row[0]).amount).ToList();
+        var counts = ((IEnumerable<object[]>)PictureIds()).Select(row => content.LoadMesh((string)row[0]).Regions.Count).ToList();
         Assert.InRange(counts.Min(), 1, 80);
         // Scenes aim at 300; thin leftovers merged away can leave a few short of it.
         Assert.True(counts.Count(c => c >= 290) >= 3, "several pictures use nearly all 300 regions");
@@ -80,13 +81,15 @@ public sealed class ShippedContentTests
     }
 
     [Fact]
-    public void Key_holder_gives_a_16_byte_key_and_vector()
+    public void Key_holder_gives_a_16_byte_key_and_vector_and_the_tools_read_the_same_one()
     {
+        Facetra.Engine.Templates.ComponentRegistry.Register(typeof(Facetra.Content.AEDEncryptCode).Assembly);
         var holder = new ResourceStore(RepoFiles.Resources).Load<GameObject>(Facetra.Content.AESEncryptTool.KEY_HOLDER_PATH);
         var code = holder?.GetComponent<Facetra.Content.AEDEncryptCode>();
         Assert.NotNull(code);
         Assert.Equal(16, System.Text.Encoding.UTF8.GetByteCount(code!.CryptKey));
         Assert.Equal(16, System.Text.Encoding.UTF8.GetByteCount(code.CryptIV));
+        Assert.Equal(new KeyHolder(code.CryptKey, code.CryptIV), KeyHolder.ReadFrom(RepoFiles.Resources));
     }
 
     [Fact]
@@ -117,6 +120,6 @@ public sealed class ShippedContentTests
     public void Fixture_bundles_are_valid_and_small(string tid, int regions)
     {
         var mesh = BundleChecks.AssertValid(new GameContent(RepoFiles.Fixtures), tid);
-        Assert.Equal(regions, mesh.amount);
+        Assert.Equal(regions, mesh.Regions.Count);
     }
 }

@@ -4,7 +4,7 @@ using Facetra.Authoring.Art;
 using Facetra.Authoring.Cli;
 using Facetra.Authoring.Pictures;
 using Facetra.Authoring.Sound;
-using Facetra.Content;
+using Facetra.Bundle;
 using Facetra.Fitter;
 
 namespace Facetra.Authoring;
@@ -26,13 +26,13 @@ internal static class Commands
             MinThickness = Number(o, "thickness", defaults.MinThickness),
             MinOutlineRatio = Number(o, "outline-ratio", defaults.MinOutlineRatio),
         };
-        var cipher = MeshCipher.FromResources(RepoPaths.Resources(o));
+        var cipher = BundleCipher.ForResources(RepoPaths.Resources(o));
         o.RejectUnknown();
         var timer = Stopwatch.StartNew();
         var picture = SourceImage.IsDrawing(source)
             ? PictureFitter.Fit(SourceImage.LoadDrawing(source, PictureFitting.PictureSize, Framing.Default), fit, FitProgress.None)
             : PictureFitter.Fit(SourceImage.Load(source, PictureFitting.PictureSize, Framing.Default), fit);
-        PictureBundle.Write(picture, tid, outDir, cipher.Encipher);
+        BundleWriter.Write(picture, tid, outDir, cipher.Encipher);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{tid}: {picture.Regions.Count} regions, smallest {picture.Regions.Min(r => r.Shape.Polygon.Area):0}, labels fit {picture.LabelFitShare * 100:0.0} %, {timer.Elapsed.TotalSeconds:0.00} s -> {outDir}"));
         return 0;
@@ -43,7 +43,7 @@ internal static class Commands
         string content = RepoPaths.Content(o), resources = RepoPaths.Resources(o);
         string? fixtures = o.Optional("fixtures") ?? (o.Optional("content") == null ? Path.Combine(RepoPaths.Root(), "tests", "fixtures", "bundles") : null);
         o.RejectUnknown();
-        var cipher = MeshCipher.FromResources(resources);
+        var cipher = BundleCipher.ForResources(resources);
         Content.ContentBuilder.BuildPictures(content, resources, fixtures, cipher);
         BuildArt(content, resources);
         return 0;
@@ -96,7 +96,7 @@ internal static class Commands
             return 0;
         }
         var dirs = pictures.Split(',', StringSplitOptions.RemoveEmptyEntries);
-        var cipher = MeshCipher.FromResources(RepoPaths.Resources(o));
+        var cipher = BundleCipher.ForResources(RepoPaths.Resources(o));
         o.RejectUnknown();
         ContactSheet.Write(dirs, cipher, outPath);
         Console.WriteLine($"sheet of {dirs.Length} bundles -> {outPath}");
@@ -123,7 +123,7 @@ internal static class Commands
         string source = o.Optional("source") ?? (entry != null ? Path.Combine(content, entry.Source) : o.Required("source"));
         var framing = entry != null ? Content.ContentBuilder.FramingOf(entry) : Framing.Default;
         string? deltaMap = o.Optional("delta-map");
-        var cipher = MeshCipher.FromResources(RepoPaths.Resources(o));
+        var cipher = BundleCipher.ForResources(RepoPaths.Resources(o));
         o.RejectUnknown();
         var report = PictureMeasure.Run(source, dir, cipher, framing);
         Console.WriteLine(report.ToText());

@@ -1,21 +1,22 @@
-using Facetra.Content;
-using Facetra.Engine;
+using Facetra.Bundle;
 
 namespace Facetra.EncryptData;
 
 /// <summary>
 /// Enciphers the plain mesh files under the data folder's "DataConfig/pic" and writes each as one
-/// line of Base64 to "Resources/Image/NAME/NAME_J.json". Runs when the component starts.
+/// line of Base64 to "Resources/Image/NAME/NAME_J.json".
 /// </summary>
-public sealed class EncryptDataEditor : Behaviour
+/// <param name="dataPath">The data folder, without a trailing "/".</param>
+public sealed class EncryptDataEditor(string dataPath, BundleCipher cipher, Action<string> log)
 {
-    private static string SourceFolder => Application.dataPath + "/DataConfig/pic";
+    private string SourceFolder => dataPath + "/DataConfig/pic";
 
-    protected override void Start()
+    /// <summary>The whole run, between its opening and closing log lines; an error stops it before the closing one.</summary>
+    public void Start()
     {
-        Debug.Log("------------------------------EncryptData Start");
+        log("------------------------------EncryptData Start");
         EncryptFiles(GetPicJosnList());
-        Debug.Log("------------------------------EncryptData Finsih");
+        log("------------------------------EncryptData Finsih");
     }
 
     public void EncryptData() => EncryptFiles(GetPicJosnList());
@@ -32,10 +33,10 @@ public sealed class EncryptDataEditor : Behaviour
         {
             string name = GetName(path);
             byte[] bytes = File.ReadAllBytes(path);
-            string text = AESEncryptTool.Instance.Encrypt(bytes);
-            string output = Application.dataPath + "/Resources/Image/" + name + "/" + name + "_J.json";
+            string text = Convert.ToBase64String(cipher.Encipher(bytes));
+            string output = dataPath + "/Resources/Image/" + name + "/" + name + "_J.json";
             FileHelper.WriteFile(output, text);
-            Debug.Log("write path " + output);
+            log("write path " + output);
         }
     }
 

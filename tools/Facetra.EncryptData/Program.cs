@@ -1,9 +1,8 @@
-using Facetra.Engine;
-using Facetra.Engine.Templates;
+using Facetra.Bundle;
 
 namespace Facetra.EncryptData;
 
-/// <summary>Runs the encryption tool in a scene of its own on the data folder given.</summary>
+/// <summary>Runs the encryption tool on the data folder given, with the key holder of its resource folder.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -13,17 +12,28 @@ public static class Program
             Console.Error.WriteLine("usage: Facetra.EncryptData DATA_FOLDER   (reads DATA_FOLDER/DataConfig/pic, writes DATA_FOLDER/Resources/Image)");
             return 2;
         }
-        return Run(args[0]);
+        return Run(args[0], Console.WriteLine, Console.Error.WriteLine);
     }
 
-    public static int Run(string dataFolder)
+    /// <summary>0 when every file was written; 1 after an error, which goes to <paramref name="logError"/>.</summary>
+    public static int Run(string dataFolder, Action<string> log, Action<string> logError)
     {
-        Application.dataPath = Path.GetFullPath(dataFolder).TrimEnd('/');
-        ComponentRegistry.Register(typeof(Facetra.Content.AESEncryptTool).Assembly);
-        Resources.Use(new ResourceStore(Path.Combine(Application.dataPath, "Resources")));
-        using var scene = Scene.Create();
-        new GameObject(nameof(EncryptDataEditor)).AddComponent<EncryptDataEditor>();
-        scene.RunStarts();
-        return scene.ErrorCount == 0 ? 0 : 1;
+        string dataPath = Path.GetFullPath(dataFolder).TrimEnd('/');
+        try
+        {
+            var cipher = BundleCipher.ForResources(Path.Combine(dataPath, "Resources"));
+            if (cipher.LengthProblem is { } problem)
+            {
+                logError($"{KeyHolder.ResourcePath}: {problem}; nothing can be enciphered");
+                return 1;
+            }
+            new EncryptDataEditor(dataPath, cipher, log).Start();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            logError("Exception: " + e);
+            return 1;
+        }
     }
 }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
-using System.Globalization;
 using System.Numerics;
+using Facetra.Bundle;
 using Facetra.Content;
 using Facetra.Engine;
 using Facetra.Engine.Rendering;
@@ -159,7 +159,7 @@ public sealed class PieceAtlas : IDisposable
 
     private static string? FindFile(ResourceStore store, string TID, int index)
     {
-        var basePath = Path.Combine(store.Root, AssetsLoader.BundlePath(TID) + index.ToString(CultureInfo.InvariantCulture));
+        var basePath = Path.Combine(store.Root, AssetsLoader.BundlePath(TID) + BundleFiles.Piece(index));
         foreach (var ext in new[] { ".png", ".jpg", ".jpeg" })
             if (File.Exists(basePath + ext)) return basePath + ext;
         return null;

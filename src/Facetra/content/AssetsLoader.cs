@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Globalization;
 using System.Security.Cryptography;
+using Facetra.Bundle;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Engine.Rendering;
@@ -14,7 +14,7 @@ namespace Facetra.Content;
 /// </summary>
 public sealed class AssetsLoader : Behaviour
 {
-    public const string BUNDLE_FOLDER = "test/";
+    public const string BUNDLE_FOLDER = BundleFiles.Folder;
     /// <summary>The tile image's largest side: a tile shows the picture under 400 units, so more is only upload time.</summary>
     public const int TILE_IMAGE_SIZE = 512;
 
@@ -48,8 +48,8 @@ public sealed class AssetsLoader : Behaviour
     private IEnumerator ParseBundle(string TID)
     {
         // Both files are read side by side; the picture is still delivered only once its mesh is cached.
-        var meshRequest = Resources.LoadAsync(BundlePath(TID) + TID + "_J");
-        var colourPath = BundlePath(TID) + TID + "_C";
+        var meshRequest = Resources.LoadAsync(BundlePath(TID) + BundleFiles.Mesh(TID));
+        var colourPath = BundlePath(TID) + BundleFiles.Coloured(TID);
         var colourRequest = Resources.LoadTextureAsync(colourPath, TILE_IMAGE_SIZE);
         yield return meshRequest;
         if (meshRequest.asset is TextAsset mesh)
@@ -63,7 +63,7 @@ public sealed class AssetsLoader : Behaviour
         }
         else
         {
-            Debug.LogWarning($"picture {TID}: no mesh file {BundlePath(TID)}{TID}_J");
+            Debug.LogWarning($"picture {TID}: no mesh file {BundlePath(TID)}{BundleFiles.Mesh(TID)}");
         }
 
         yield return colourRequest;
@@ -123,10 +123,10 @@ public sealed class AssetsLoader : Behaviour
         // the piece atlas, so no piece is decoded twice.
         var pieces = prism?.amount ?? 0;
         // The large template first, so its decoding starts at once.
-        var paths = Enumerable.Range(1, pieces).Select(n => folder + n.ToString(CultureInfo.InvariantCulture)).Prepend(folder + TID + "_M").ToList();
+        var paths = Enumerable.Range(1, pieces).Select(n => folder + BundleFiles.Piece(n)).Prepend(folder + BundleFiles.Template(TID)).ToList();
         var loaded = Resources.Store.LoadTexturesWithPixels(paths);
         _gameTextureMesh = loaded[0].Texture;
-        if (_gameTextureMesh == null) Debug.LogWarning($"picture {TID}: no template image {folder}{TID}_M");
+        if (_gameTextureMesh == null) Debug.LogWarning($"picture {TID}: no template image {folder}{BundleFiles.Template(TID)}");
 
         var missing = new List<int>();
         _gamePiecePixels.Clear();

@@ -1,5 +1,4 @@
-using System.Text.Json;
-using Facetra.Engine.Json;
+using Facetra.Bundle;
 
 namespace Facetra.Data;
 
@@ -28,21 +27,20 @@ public sealed class DataPrismGroup
     /// <summary>Reads mesh text into a checked <see cref="DataPrism"/> without caching it.</summary>
     public static DataPrism Parse(string TID, string content)
     {
-        JsonData root;
+        PictureMesh mesh;
         try
         {
-            root = JsonData.Parse(content);
+            mesh = MeshFormat.Read(content);
         }
-        catch (JsonException e)
+        catch (MeshFormatException e)
         {
-            throw new PrismDataException(TID, "not valid JSON (" + e.Message + ")", e);
+            throw new PrismDataException(TID, e.Reason, e);
         }
-        if (!root.IsObject) throw new PrismDataException(TID, "the root is not a JSON object");
+        var problem = mesh.FindIndexProblem();
+        if (problem != null) throw new PrismDataException(TID, problem);
 
         var prism = new DataPrism();
-        prism.Load(TID, root);
-        var problem = prism.FindIndexProblem();
-        if (problem != null) throw new PrismDataException(TID, problem);
+        prism.Load(TID, mesh);
         return prism;
     }
 }

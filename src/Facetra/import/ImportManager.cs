@@ -77,8 +77,7 @@ public sealed class ImportManager : Behaviour
     private void Begin(string path, int pieces)
     {
         var store = ImportedPictureStore.Current;
-        var cipher = AESEncryptTool.Instance;
-        var importer = PictureImporter.ForGame(plain => Convert.FromBase64String(cipher.Encrypt(plain)));
+        var importer = PictureImporter.ForGame(AESEncryptTool.Instance.Cipher.Encipher);
         _job = ImportJob.Start(importer, path, pieces, store.NextTID(), store.NewStaging);
         _panel ??= PrismUIManager.Instance.ShowUIImportPanel();
         _panel?.ShowProgress(Cancel);

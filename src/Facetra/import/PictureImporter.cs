@@ -1,4 +1,3 @@
-using Facetra.Content;
 using Facetra.Fitter;
 
 namespace Facetra.Import;
@@ -14,7 +13,7 @@ public sealed class PictureImporter(Action<FittedPicture, string, string> writeB
     public const double FIT_SHARE = 0.85;
 
     public static PictureImporter ForGame(Func<byte[], byte[]> encipher) =>
-        new((picture, tid, dir) => PictureBundle.Write(picture, tid, dir, encipher));
+        new((picture, tid, dir) => BundleWriter.Write(picture, tid, dir, encipher));
 
     /// <summary>
     /// Fits <paramref name="source"/> and writes its bundle under <paramref name="TID"/> into a new

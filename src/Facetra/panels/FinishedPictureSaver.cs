@@ -1,3 +1,4 @@
+using Facetra.Bundle;
 using Facetra.Content;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
@@ -26,7 +27,7 @@ public static class FinishedPictureSaver
 {
     public static SaveResult Save(string TID, string folder)
     {
-        var colourPath = AssetsLoader.BundlePath(TID) + TID + "_C";
+        var colourPath = AssetsLoader.BundlePath(TID) + BundleFiles.Coloured(TID);
         var picture = Resources.Store.LoadImage(colourPath);
         if (picture == null)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Facetra.Bundle;
 using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
@@ -53,7 +54,7 @@ public sealed class UIFinishPanel : Behaviour
     {
         if (PanelParts.Find(this, "FinishPicture")?.GetComponent<UITexture>() is not { } widget) return;
         var texture = UITexturePoolManager.Instance.GetTexture2D(_TID)
-                      ?? Resources.Load<Texture2D>(AssetsLoader.BundlePath(_TID) + _TID + "_C");
+                      ?? Resources.Load<Texture2D>(AssetsLoader.BundlePath(_TID) + BundleFiles.Coloured(_TID));
         if (texture == null) Debug.LogWarning($"finish panel: picture {_TID} has no picture image");
         widget.texture = texture;
     }

@@ -8,42 +8,23 @@ namespace GameTests.Content;
 
 public class AESEncryptToolTests : GameTest
 {
-    [Theory]
-    [InlineData(0, 24)]
-    [InlineData(1, 24)]
-    [InlineData(15, 24)]
-    [InlineData(16, 44)]
-    [InlineData(17, 44)]
-    [InlineData(31, 44)]
-    [InlineData(32, 64)]
-    public void Encipherment_pads_to_whole_blocks(int messageBytes, int base64Chars)
+    // The cipher's own cases (padding, key sizes, damage, lengths) are the bundle library's; these are
+    // about the game's tool: where it takes its key from and what it says about a bad one.
+    [Fact]
+    public void Deciphers_and_enciphers_with_the_key_holders_key_as_base64_text()
     {
-        Bundles.KeyHolder();
-        var text = AESEncryptTool.Instance.Encrypt(new byte[messageBytes]);
-        Assert.Equal(base64Chars, text.Length);
-        Assert.Equal((messageBytes / 16 + 1) * 16, Convert.FromBase64String(text).Length);
-    }
-
-    [Theory]
-    [InlineData("0123456789abcdef")]
-    [InlineData("0123456789abcdef01234567")]
-    [InlineData("0123456789abcdef0123456789abcdef")]
-    public void Deciphering_undoes_enciphering_for_every_key_size(string key)
-    {
-        Bundles.KeyHolder(key);
+        Bundles.KeyHolder("0123456789abcdef0123456789abcdef");
         var tool = AESEncryptTool.Instance;
         const string message = """{ "data_list": [], "名字": "多边形" }""";
-        var cipher = Convert.FromBase64String(tool.Encrypt(Encoding.UTF8.GetBytes(message)));
-        Assert.Equal(message, tool.Decipher(cipher));
-        Assert.Equal(message, tool.Decipher(TestBundles.Encipher(Encoding.UTF8.GetBytes(message), key)));
+        Assert.Equal(message, tool.Decipher(TestBundles.Encipher(Encoding.UTF8.GetBytes(message), "0123456789abcdef0123456789abcdef")));
+        var text = tool.Encrypt(new byte[16]);
+        Assert.Equal(44, text.Length);
+        Assert.Equal(new byte[16], Encoding.UTF8.GetBytes(tool.Decipher(Convert.FromBase64String(text))));
     }
 
     [Theory]
     [InlineData("short", TestBundles.IV)]
-    [InlineData("0123456789abcdef0", TestBundles.IV)]
-    [InlineData("", TestBundles.IV)]
     [InlineData(TestBundles.Key, "tooshort")]
-    [InlineData(TestBundles.Key, "")]
     public void A_wrong_length_key_or_vector_is_reported_once_and_every_use_fails(string key, string iv)
     {
         Bundles.KeyHolder(key, iv);
@@ -51,19 +32,6 @@ public class AESEncryptToolTests : GameTest
         Assert.Single(LogLines("EncryptData/AESEncryptCode: the key is"));
         Assert.Throws<CryptographicException>(() => tool.Decipher(new byte[16]));
         Assert.Throws<CryptographicException>(() => tool.Encrypt(new byte[3]));
-    }
-
-    [Fact]
-    public void Damaged_cipher_bytes_fail_with_a_cipher_error()
-    {
-        Bundles.KeyHolder();
-        var tool = AESEncryptTool.Instance;
-        var good = TestBundles.Encipher(Encoding.UTF8.GetBytes("hello"));
-        Assert.Throws<CryptographicException>(() => tool.Decipher(good[..15]));
-        var flipped = good.ToArray();
-        flipped[^1] ^= 0x55;
-        Assert.Throws<CryptographicException>(() => tool.Decipher(flipped));
-        Assert.Throws<CryptographicException>(() => tool.Decipher(TestBundles.Encipher(Encoding.UTF8.GetBytes("hello"), "fedcba9876543210")));
     }
 
     [Fact]

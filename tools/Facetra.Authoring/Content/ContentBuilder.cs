@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Facetra.Authoring.Pictures;
-using Facetra.Content;
+using Facetra.Bundle;
 using Facetra.Fitter;
 using SkiaSharp;
 
@@ -15,7 +15,7 @@ internal static class ContentBuilder
     public const int PictureSize = 1024;
     public static readonly string[] CatalogueNames = ["ranking_classic.json", "ranking_ios.json"];
 
-    public static void BuildPictures(string contentDir, string resourcesDir, string? fixturesDir, MeshCipher cipher)
+    public static void BuildPictures(string contentDir, string resourcesDir, string? fixturesDir, BundleCipher cipher)
     {
         var manifest = Manifest.Load(Path.Combine(contentDir, "manifest.json"));
         var jobs = manifest.Pictures.Select(p => (entry: p, dir: Path.Combine(resourcesDir, "test", p.Id))).ToList();
@@ -31,7 +31,7 @@ internal static class ContentBuilder
             {
                 var sw = Stopwatch.StartNew();
                 var picture = BuildOne(contentDir, job.entry);
-                PictureBundle.Write(picture, job.entry.Id, job.dir, cipher.Encipher);
+                BundleWriter.Write(picture, job.entry.Id, job.dir, cipher.Encipher);
                 seconds.Add(sw.Elapsed.TotalSeconds);
                 Console.WriteLine($"{job.entry.Id}: {picture.Regions.Count} regions, labels fit {picture.LabelFitShare * 100:0}%, {sw.Elapsed.TotalSeconds:0.0} s");
             }
@@ -52,7 +52,7 @@ internal static class ContentBuilder
     }
 
     /// <summary>Each drawing's gates, read back from its bundle: the misses by picture, then the figures over the set.</summary>
-    private static void ReportGates(IReadOnlyList<PictureEntry> pictures, string contentDir, string resourcesDir, MeshCipher cipher)
+    private static void ReportGates(IReadOnlyList<PictureEntry> pictures, string contentDir, string resourcesDir, BundleCipher cipher)
     {
         var reports = new ConcurrentDictionary<string, GateReport>();
         Parallel.ForEach(pictures.Where(p => SourceImage.IsDrawing(p.Source)), entry =>

@@ -1,4 +1,4 @@
-using Facetra.Data;
+using Facetra.Bundle;
 using Facetra.Fitter;
 using SkiaSharp;
 
@@ -12,7 +12,7 @@ internal static class ContactSheet
 {
     private const int Cell = 384;
 
-    public static void Write(IReadOnlyList<string> bundleDirs, MeshCipher cipher, string outPath)
+    public static void Write(IReadOnlyList<string> bundleDirs, BundleCipher cipher, string outPath)
     {
         using var sheet = new SKBitmap(new SKImageInfo(Cell * 4, Cell * bundleDirs.Count, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(sheet);
@@ -39,7 +39,7 @@ internal static class ContactSheet
         {
             string dir = bundleDirs[k], tid = Path.GetFileName(Path.GetFullPath(dir).TrimEnd('/'));
             float x = k % OverviewColumns * cell, y = k / OverviewColumns * (cell + caption);
-            using var coloured = SKImage.FromEncodedData(Path.Combine(dir, tid + "_C.png"));
+            using var coloured = SKImage.FromEncodedData(Path.Combine(dir, BundleFiles.ColouredFile(tid)));
             if (coloured != null) canvas.DrawImage(coloured, SKRect.Create(x + 4, y + 4, cell - 8, cell - 8), sampling);
             int pieces = Directory.EnumerateFiles(dir, "*.png").Count(f => int.TryParse(Path.GetFileNameWithoutExtension(f), out _));
             canvas.DrawText($"{tid} · {pieces}", x + 8, y + cell + 18, SKTextAlign.Left, font, ink);
@@ -49,13 +49,12 @@ internal static class ContactSheet
 
     private const int OverviewColumns = 8;
 
-    private static void DrawRow(SKCanvas canvas, string dir, MeshCipher cipher, int top)
+    private static void DrawRow(SKCanvas canvas, string dir, BundleCipher cipher, int top)
     {
         string tid = Path.GetFileName(Path.GetFullPath(dir).TrimEnd('/'));
-        var mesh = new DataPrism();
-        mesh.Load(tid, Facetra.Engine.Json.JsonData.Parse(cipher.Decipher(File.ReadAllBytes(Path.Combine(dir, tid + "_J.bytes")))));
-        using var coloured = SKImage.FromEncodedData(Path.Combine(dir, tid + "_C.png"));
-        using var template = SKImage.FromEncodedData(Path.Combine(dir, tid + "_M.png"));
+        var mesh = MeshFormat.ReadFile(dir, tid, cipher);
+        using var coloured = SKImage.FromEncodedData(Path.Combine(dir, BundleFiles.ColouredFile(tid)));
+        using var template = SKImage.FromEncodedData(Path.Combine(dir, BundleFiles.TemplateFile(tid)));
         int size = coloured.Width;
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
         using var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(122, 122, 122), SKBlendMode.Modulate) };
@@ -65,7 +64,7 @@ internal static class ContactSheet
 
         using var board = SKSurface.Create(new SKImageInfo(size, size));
         board.Canvas.DrawImage(template, 0, 0, sampling, tint);
-        var pieces = mesh.midPointList.Select(p => (p, image: SKImage.FromEncodedData(Path.Combine(dir, p.index + ".png")))).ToList();
+        var pieces = mesh.Regions.Select(p => (p, image: SKImage.FromEncodedData(Path.Combine(dir, BundleFiles.PieceFile(p.Index))))).ToList();
         foreach (var (p, image) in pieces)
         {
             var home = Ownership.HomeBox(p, image.Width, image.Height, size);

@@ -1,7 +1,7 @@
-using Facetra.Data;
-using Facetra.Engine.Rendering;
+using Facetra.Bundle;
 using Facetra.Fitter;
 using SkiaSharp;
+using StbImageSharp;
 
 namespace Facetra.Authoring.Pictures;
 
@@ -20,36 +20,48 @@ internal sealed class Ownership
         _total = new float[size * size];
     }
 
-    public static Ownership FromPieces(DataPrism mesh, string bundleDir, int size)
+    public static Ownership FromPieces(PictureMesh mesh, string bundleDir, int size)
     {
         var result = new Ownership(size);
-        foreach (var p in mesh.midPointList)
+        foreach (var p in mesh.Regions)
         {
-            // The game's own decoder, as the board reads its pieces; it also measures in parallel
-            // without the native decoder's contention.
-            string file = Path.Combine(bundleDir, p.index + ".png");
-            var image = (File.Exists(file) ? ImageCodec.TryDecode(File.ReadAllBytes(file), file) : null)
-                ?? throw new InvalidDataException($"piece {p.index} of {bundleDir} is missing or unreadable");
+            string file = Path.Combine(bundleDir, BundleFiles.PieceFile(p.Index));
+            var image = (File.Exists(file) ? DecodePiece(file) : null)
+                ?? throw new InvalidDataException($"piece {p.Index} of {bundleDir} is missing or unreadable");
             var box = HomeBox(p, image.Width, image.Height, size);
             var alpha = new byte[image.Width * image.Height];
             for (int y = 0; y < image.Height; y++)
                 for (int x = 0; x < image.Width; x++)
                 {
-                    byte a = image.Rgba[(y * image.Width + x) * 4 + 3];
+                    byte a = image.Data[(y * image.Width + x) * 4 + 3];
                     alpha[y * image.Width + x] = a;
                     int px = box.Left + x, py = box.Top + y;
                     if (px >= 0 && py >= 0 && px < size && py < size) result._total[py * size + px] += a;
                 }
-            result._pieces[p.index] = new Piece(box, alpha);
+            result._pieces[p.Index] = new Piece(box, alpha);
         }
         return result;
     }
 
-    /// <summary>Where a piece image lands when centred on its home (pixel coordinates, y down).</summary>
-    public static SKRectI HomeBox(DataPrism.MidPoint p, int width, int height, int size)
+    // The decoder the game reads its pieces with; it also measures in parallel without the native
+    // decoder's contention.
+    private static ImageResult? DecodePiece(string file)
     {
-        int left = (int)Math.Round(p.targetPos.X + size / 2.0 - width / 2.0);
-        int top = (int)Math.Round(size / 2.0 - p.targetPos.Y - height / 2.0);
+        try
+        {
+            return ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Where a piece image lands when centred on its home (pixel coordinates, y down).</summary>
+    public static SKRectI HomeBox(MeshRegion p, int width, int height, int size)
+    {
+        int left = (int)Math.Round(p.TargetPos.X + size / 2.0 - width / 2.0);
+        int top = (int)Math.Round(size / 2.0 - p.TargetPos.Y - height / 2.0);
         return new SKRectI(left, top, left + width, top + height);
     }
 
@@ -80,23 +92,23 @@ internal sealed class Ownership
     }
 
     /// <summary>Whether the label box at the number position lies wholly on the region's own pixels.</summary>
-    public bool LabelFits(DataPrism.MidPoint p)
+    public bool LabelFits(MeshRegion p)
     {
-        double halfH = LabelFit.LabelHeight / 2, halfW = LabelFit.BoxWidth(LabelFit.Digits(p.index)) / 2;
-        double cx = p.numberPos.X + _size / 2.0, cy = _size / 2.0 - p.numberPos.Y;
+        double halfH = LabelFit.LabelHeight / 2, halfW = LabelFit.BoxWidth(LabelFit.Digits(p.Index)) / 2;
+        double cx = p.NumberPos.X + _size / 2.0, cy = _size / 2.0 - p.NumberPos.Y;
         for (int py = (int)Math.Floor(cy - halfH); py <= (int)Math.Ceiling(cy + halfH); py++)
             for (int px = (int)Math.Floor(cx - halfW); px <= (int)Math.Ceiling(cx + halfW); px++)
             {
                 if (Math.Abs(px + 0.5 - cx) > halfW || Math.Abs(py + 0.5 - cy) > halfH) continue;
-                if (!Owns(p.index, px, py)) return false;
+                if (!Owns(p.Index, px, py)) return false;
             }
         return true;
     }
 
     /// <summary>Whether the piece's solid pixels (alpha at least one half) form one 4-connected patch.</summary>
-    public bool IsConnected(DataPrism.MidPoint p)
+    public bool IsConnected(MeshRegion p)
     {
-        var piece = _pieces[p.index];
+        var piece = _pieces[p.Index];
         int w = piece.Box.Width, h = piece.Box.Height;
         bool Solid(int i) => piece.Alpha[i] >= 128;
         int first = Array.FindIndex(piece.Alpha, a => a >= 128);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Facetra.Data;
+using Facetra.Bundle;
 using Facetra.Fitter;
 
 namespace Facetra.Authoring.Pictures;
@@ -48,7 +48,7 @@ internal static class PictureGates
     // A first tile must hold a disc this wide and be no longer than a stubby bar: no sliver or stroke.
     public const double FirstTileRadius = 20, MaxFirstTileStretch = 10;
 
-    public static GateReport Measure(string tid, DrawingSource source, Framing framing, DataPrism mesh, Ownership ownership, RgbaImage coloured)
+    public static GateReport Measure(string tid, DrawingSource source, Framing framing, PictureMesh mesh, Ownership ownership, RgbaImage coloured)
     {
         int size = coloured.Width;
         var sourceLab = LabImage.FromRgba(source.Image);
@@ -60,9 +60,9 @@ internal static class PictureGates
         double worst = 0;
         int worstPiece = 0;
         var thinFirst = new List<int>();
-        foreach (var p in mesh.midPointList)
+        foreach (var p in mesh.Regions)
         {
-            var owned = ownership.OwnedPixels(p.index);
+            var owned = ownership.OwnedPixels(p.Index);
             if (owned.Count == 0) continue;
             var colour = Median(owned.Select(q => Lab(colouredLab, q.Y * size + q.X)));
             var under = Median(owned.Select(q => Lab(sourceLab, q.Y * size + q.X)));
@@ -70,13 +70,13 @@ internal static class PictureGates
             if (!source.Scene && ColorSpace.DeltaE(colour, BackdropAt(framing, cy / size)) <= BackdropDistance) backdrop++;
             // A feature's piece shows the feature's colour over more than the feature: it is measured against that.
             bool featurePiece = features.Any(f => ColorSpace.DeltaE(colour, f.Colour) <= FeatureMatch
-                && ownership.Owns(p.index, (int)f.X, (int)f.Y));
+                && ownership.Owns(p.Index, (int)f.X, (int)f.Y));
             double off = ColorSpace.DeltaE(colour, under);
-            if (!featurePiece && off > worst) { worst = off; worstPiece = p.index; }
-            if (p.index <= 10)
+            if (!featurePiece && off > worst) { worst = off; worstPiece = p.Index; }
+            if (p.Index <= 10)
             {
                 double radius = InscribedRadius(owned);
-                if (radius < FirstTileRadius || owned.Count > MaxFirstTileStretch * radius * radius) thinFirst.Add(p.index);
+                if (radius < FirstTileRadius || owned.Count > MaxFirstTileStretch * radius * radius) thinFirst.Add(p.Index);
             }
         }
 
@@ -89,7 +89,7 @@ internal static class PictureGates
         var lost = parts.Features.Where((f, k) => matched[k] * 2 <= f.Area).Select(f => ((int)f.X, (int)f.Y)).ToList();
 
         double cover = source.Scene ? 1 : source.Subject.Count(s => s) / (double)source.Subject.Length;
-        return new GateReport(tid, mesh.amount, backdrop, cover, parts.Features.Count, lost,
+        return new GateReport(tid, mesh.Regions.Count, backdrop, cover, parts.Features.Count, lost,
             Quality.MeanDeltaE(source.Image, coloured), worst, worstPiece, thinFirst);
     }
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Facetra.Data;
+using Facetra.Bundle;
 using Facetra.Fitter;
 using SkiaSharp;
 
@@ -22,15 +22,14 @@ internal sealed record MeasureReport(
 internal static class PictureMeasure
 {
     /// <summary>The bundle against its source laid out with <paramref name="framing"/> (a shipped picture's own, from the manifest).</summary>
-    public static MeasureReport Run(string sourcePath, string bundleDir, MeshCipher cipher, Framing framing)
+    public static MeasureReport Run(string sourcePath, string bundleDir, BundleCipher cipher, Framing framing)
     {
         string tid = Path.GetFileName(Path.GetFullPath(bundleDir).TrimEnd(Path.DirectorySeparatorChar));
-        var coloured = LoadRgba(Path.Combine(bundleDir, tid + "_C.png"));
+        var coloured = LoadRgba(Path.Combine(bundleDir, BundleFiles.ColouredFile(tid)));
         var source = SourceImage.Load(sourcePath, coloured.Width, framing);
         var quality = Quality.Compare(source, coloured);
 
-        var mesh = new DataPrism();
-        mesh.Load(tid, Facetra.Engine.Json.JsonData.Parse(cipher.Decipher(File.ReadAllBytes(Path.Combine(bundleDir, tid + "_J.bytes")))));
+        var mesh = MeshFormat.ReadFile(bundleDir, tid, cipher);
         var ownership = Ownership.FromPieces(mesh, bundleDir, coloured.Width);
         var gates = SourceImage.IsDrawing(sourcePath)
             ? PictureGates.Measure(tid, SourceImage.LoadDrawing(sourcePath, coloured.Width, framing), framing, mesh, ownership, coloured)
@@ -38,14 +37,14 @@ internal static class PictureMeasure
 
         double smallest = double.MaxValue;
         int fits = 0, disconnected = 0;
-        foreach (var p in mesh.midPointList)
+        foreach (var p in mesh.Regions)
         {
-            smallest = Math.Min(smallest, ownership.Area(p.index));
+            smallest = Math.Min(smallest, ownership.Area(p.Index));
             if (ownership.LabelFits(p)) fits++;
             if (!ownership.IsConnected(p)) disconnected++;
         }
-        return new MeasureReport(quality, mesh.amount, mesh.amount == 0 ? 0 : smallest,
-            mesh.amount == 0 ? 0 : (double)fits / mesh.amount, disconnected, gates);
+        return new MeasureReport(quality, mesh.Regions.Count, mesh.Regions.Count == 0 ? 0 : smallest,
+            mesh.Regions.Count == 0 ? 0 : (double)fits / mesh.Regions.Count, disconnected, gates);
     }
 
     /// <summary>
@@ -55,7 +54,7 @@ internal static class PictureMeasure
     public static void WriteDeltaMap(string sourcePath, string bundleDir, Framing framing, string outPath)
     {
         string tid = Path.GetFileName(Path.GetFullPath(bundleDir).TrimEnd(Path.DirectorySeparatorChar));
-        var coloured = LoadRgba(Path.Combine(bundleDir, tid + "_C.png"));
+        var coloured = LoadRgba(Path.Combine(bundleDir, BundleFiles.ColouredFile(tid)));
         var source = SourceImage.Load(sourcePath, coloured.Width, framing);
         int size = coloured.Width;
         using var sheet = new SKBitmap(size * 2, size);

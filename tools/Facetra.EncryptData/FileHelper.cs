@@ -1,7 +1,8 @@
 using System.Text;
 
-namespace Facetra.Content;
+namespace Facetra.EncryptData;
 
+/// <summary>The text-file writer of the encryption tool's output.</summary>
 public static class FileHelper
 {
     /// <summary>Replaces the whole file with <paramref name="info"/> and a line break (UTF-8, no byte-order mark).</summary>
