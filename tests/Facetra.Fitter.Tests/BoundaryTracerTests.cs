@@ -1,8 +1,7 @@
-using Facetra.Fitter;
 using NetTopologySuite.Geometries;
 using NetTopologySuite.Operation.Union;
 
-namespace Facetra.Tools.Tests;
+namespace Facetra.Fitter.Tests;
 
 public sealed class BoundaryTracerTests
 {

@@ -1,7 +1,6 @@
-using Facetra.Fitter;
 using SkiaSharp;
 
-namespace Facetra.Tools.Tests;
+namespace Facetra.Fitter.Tests;
 
 /// <summary>The entry point the game calls: sources of every kind, progress and cancelling.</summary>
 public sealed class PictureFittingTests : IDisposable

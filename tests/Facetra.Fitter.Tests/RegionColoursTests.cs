@@ -1,7 +1,6 @@
-using Facetra.Fitter;
 using SkiaSharp;
 
-namespace Facetra.Tools.Tests;
+namespace Facetra.Fitter.Tests;
 
 public sealed class RegionColoursTests
 {

@@ -1,7 +1,6 @@
-using Facetra.Fitter;
 using NetTopologySuite.Geometries.Prepared;
 
-namespace Facetra.Tools.Tests;
+namespace Facetra.Fitter.Tests;
 
 public sealed class PictureFitterTests
 {

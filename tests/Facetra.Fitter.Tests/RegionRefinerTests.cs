@@ -1,6 +1,5 @@
-using Facetra.Fitter;
 
-namespace Facetra.Tools.Tests;
+namespace Facetra.Fitter.Tests;
 
 public sealed class RegionRefinerTests
 {

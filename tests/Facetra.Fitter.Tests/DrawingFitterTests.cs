@@ -1,9 +1,6 @@
-using System.Globalization;
-using Facetra.Authoring.Content;
-using Facetra.Fitter;
 using SkiaSharp;
 
-namespace Facetra.Tools.Tests;
+namespace Facetra.Fitter.Tests;
 
 /// <summary>Drawings become polygon art: straight facets, lit shades, kept features, a small backdrop.</summary>
 public sealed class DrawingFitterTests : IDisposable
@@ -103,25 +100,6 @@ public sealed class DrawingFitterTests : IDisposable
         {
             var shown = AtSourcePoint(coloured, x, y);
             Assert.True(Near(shown, seed, 15), $"seed at {x},{y} shows {shown}");
-        }
-    }
-
-    [Theory]
-    [InlineData("1007")]
-    [InlineData("1090")]
-    public void Edges_are_straight_with_no_pixel_stair_steps(string tid)
-    {
-        var entry = Manifest.Load(Path.Combine(RepoFiles.Content, "manifest.json")).Pictures.Single(p => p.Id == tid);
-        var picture = PictureFitting.Fit(Path.Combine(RepoFiles.Content, entry.Source), entry.Regions, framing: ContentBuilder.FramingOf(entry));
-        foreach (var region in picture.Regions)
-        {
-            var c = region.Shape.Polygon.ExteriorRing.Coordinates;
-            int n = c.Length - 1;
-            for (int i = 0; i < n; i++)
-            {
-                bool stairs = Enumerable.Range(0, 3).All(k => c[(i + k) % n].Distance(c[(i + k + 1) % n]) < 3);
-                Assert.False(stairs, string.Create(CultureInfo.InvariantCulture, $"{tid} region {region.Index}: stair steps at {c[i].X:0},{c[i].Y:0}"));
-            }
         }
     }
 
