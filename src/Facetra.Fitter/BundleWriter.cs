@@ -37,7 +37,7 @@ public static class BundleWriter
             }));
     }
 
-    public static void SavePng(SKBitmap bitmap, string path)
+    internal static void SavePng(SKBitmap bitmap, string path)
     {
         using var image = SKImage.FromBitmap(bitmap);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100)

@@ -5,38 +5,6 @@ using SkiaSharp;
 
 namespace Facetra.Fitter;
 
-/// <param name="Tolerance">How far straightening may move an edge next to a region of distinct colour.</param>
-/// <param name="FlatTolerance">The same between regions that barely differ, so calm areas turn into bold facets.</param>
-/// <param name="Compactness">Weight of position in the merge cost, which keeps regions of even size.</param>
-/// <param name="MinThickness">Half the side of the square that must fit in a region to hold a number.</param>
-/// <param name="MinOutlineRatio">Area over outline length below which a region counts as thin too (0: not used).</param>
-/// <param name="JoinContrast">Colour difference (Delta E) under which a thin region joins a neighbour whole.</param>
-/// <param name="ShapeWeight">Weight of raggedness in the merge cost, which keeps regions round enough for a number.</param>
-/// <param name="Refine">Move regions to where the colour error is after merging (photographs: drawings are flat already).</param>
-internal sealed record FitOptions(int Regions, int Superpixels = 1500, int MinArea = 1750, double Tolerance = 7.0,
-    double FlatTolerance = 12.0, double FlatContrast = 12.0, double Compactness = 10.0, double MinThickness = 12.0,
-    double JoinContrast = 25.0, double ShapeWeight = 2.0, double MinOutlineRatio = 0, bool Refine = true)
-{
-    public const int MaxRegions = 300;
-
-    /// <summary>
-    /// The settings for a source. A drawing becomes even, compact facets (strong position weight,
-    /// a push towards round shapes, edges straightened boldly); its ink lines are too thin to be
-    /// pieces and dissolve into the shapes beside them, and stray ink is left out of region colours.
-    /// </summary>
-    public static FitOptions ForSource(int regions, string path) => SourceImage.IsDrawing(path)
-        ? new FitOptions(regions) { Refine = false, MinThickness = 11, MinOutlineRatio = 5, Compactness = 20, ShapeWeight = 2, Tolerance = 8, FlatTolerance = 16 }
-        : new FitOptions(regions);
-
-    public Thinness Thinness => new(MinThickness, MinOutlineRatio);
-
-    public void Validate()
-    {
-        if (Regions < 1 || Regions > MaxRegions) throw new ArgumentOutOfRangeException(nameof(Regions), $"regions must be 1..{MaxRegions}, got {Regions}");
-        if (Superpixels < Regions) throw new ArgumentOutOfRangeException(nameof(Superpixels), "superpixels must be at least the region count");
-    }
-}
-
 /// <summary>
 /// The picture pipeline: SLIC superpixels, greedy merging to the wanted count with regions too thin
 /// for a number dissolved into their neighbours, boundary tracing, coverage simplification, label
@@ -249,7 +217,10 @@ internal static class PictureFitter
         using var image = SKImage.FromBitmap(bitmap);
         using var surface = SKSurface.Create(new SKImageInfo(source.Width, source.Height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var paint = new SKPaint { ImageFilter = SKImageFilter.CreateBlur(0.8f, 0.8f, SKShaderTileMode.Clamp) };
+        // The replacement overloads may sample or build paths differently; the shipped pictures must stay byte for byte the same.
+#pragma warning disable CS0618
         surface.Canvas.DrawImage(image, 0, 0, paint);
+#pragma warning restore CS0618
         using var snapshot = surface.Snapshot();
         using var result = SKBitmap.FromImage(snapshot);
         return RgbaImage.FromBitmap(result);

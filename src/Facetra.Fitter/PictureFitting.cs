@@ -12,20 +12,27 @@ public static class PictureFitting
     public const int MaxRegions = FitOptions.MaxRegions;
 
     /// <summary>
-    /// Fits a PNG, JPEG, WebP or SVG file. A drawing (SVG) is laid on the framing's backdrop; an image
-    /// covers the square. Throws <see cref="InvalidDataException"/> or <see cref="FileNotFoundException"/>
-    /// for a source it cannot read, <see cref="OperationCanceledException"/> when cancelled.
+    /// The kind a file's name suggests: an SVG is a drawing, anything else a photograph. For callers
+    /// that choose by name; the fit itself takes the kind from its options.
     /// </summary>
-    public static FittedPicture Fit(string path, int regions, Action<double>? progress = null,
+    public static SourceKind KindOf(string path) =>
+        path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? SourceKind.Drawing : SourceKind.Photograph;
+
+    /// <summary>
+    /// Fits a file as <see cref="FitOptions.Source"/> says: a photograph (PNG, JPEG, WebP) covers the
+    /// square; a drawing (SVG) is laid on the framing's backdrop. Throws <see cref="InvalidDataException"/>
+    /// or <see cref="FileNotFoundException"/> for a source it cannot read, <see cref="ArgumentOutOfRangeException"/>
+    /// for options out of range, <see cref="OperationCanceledException"/> when cancelled.
+    /// </summary>
+    public static FittedPicture Fit(string path, FitOptions options, Action<double>? progress = null,
         CancellationToken cancel = default, Framing? framing = null)
     {
-        var fit = FitOptions.ForSource(regions, path);
-        fit.Validate();
+        options.Validate();
         cancel.ThrowIfCancellationRequested();
         var watch = new FitProgress(progress, cancel);
-        if (SourceImage.IsDrawing(path))
-            return PictureFitter.Fit(SourceImage.LoadDrawing(path, PictureSize, framing ?? Framing.Default), fit, watch);
-        return PictureFitter.Fit(SourceImage.Load(path, PictureSize, framing ?? Framing.Default), fit, watch);
+        if (options.Source == SourceKind.Drawing)
+            return PictureFitter.Fit(SourceImage.LoadDrawing(path, PictureSize, framing ?? Framing.Default), options, watch);
+        return PictureFitter.Fit(SourceImage.LoadPhotograph(path, PictureSize, framing ?? Framing.Default), options, watch);
     }
 
     /// <summary>Fits decoded pixels of any size, taken as a photograph: they cover the square.</summary>

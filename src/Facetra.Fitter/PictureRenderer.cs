@@ -58,7 +58,7 @@ internal static class PictureRenderer
     private static void FillRegion(SKCanvas canvas, FittedRegion region, int size, float outset)
     {
         using var path = ToPath(region.Shape.Polygon, size);
-        using var paint = new SKPaint { IsAntialias = true, Color = region.Color, Style = SKPaintStyle.Fill };
+        using var paint = new SKPaint { IsAntialias = true, Color = region.Fill, Style = SKPaintStyle.Fill };
         canvas.DrawPath(path, paint);
         paint.Style = SKPaintStyle.Stroke;
         paint.StrokeWidth = outset * 2;
@@ -81,7 +81,10 @@ internal static class PictureRenderer
         var points = new SKPoint[coords.Length - 1];
         float half = size / 2f;
         for (int i = 0; i < points.Length; i++) points[i] = new SKPoint((float)coords[i].X + half, half - (float)coords[i].Y);
+        // The replacement overloads may sample or build paths differently; the shipped pictures must stay byte for byte the same.
+#pragma warning disable CS0618
         path.AddPoly(points, close: true);
+#pragma warning restore CS0618
     }
 
     private static SKBitmap NewBitmap(int w, int h) =>

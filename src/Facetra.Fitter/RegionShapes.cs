@@ -5,7 +5,7 @@ using NetTopologySuite.Geometries;
 namespace Facetra.Fitter;
 
 /// <summary>One region as the game sees it: its straightened polygon (picture space, y up) and label point.</summary>
-public sealed record RegionShape(int Label, Polygon Polygon, Coordinate LabelPoint, double LabelRoom);
+internal sealed record RegionShape(int Label, Polygon Polygon, Coordinate LabelPoint, double LabelRoom);
 
 /// <summary>
 /// Turns traced rings into a straightened polygonal coverage with NetTopologySuite: shared edges are

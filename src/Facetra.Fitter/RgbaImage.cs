@@ -17,15 +17,21 @@ public sealed class RgbaImage
         Pixels = pixels;
     }
 
-    public static RgbaImage FromBitmap(SKBitmap bitmap)
+    internal static RgbaImage FromBitmap(SKBitmap bitmap)
     {
         using var converted = new SKBitmap(new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         if (!bitmap.CopyTo(converted, SKColorType.Rgba8888))
-            using (var canvas = new SKCanvas(converted)) canvas.DrawBitmap(bitmap, 0, 0);
+        {
+            using var canvas = new SKCanvas(converted);
+            // The replacement overloads may sample or build paths differently; the shipped pictures must stay byte for byte the same.
+#pragma warning disable CS0618
+            canvas.DrawBitmap(bitmap, 0, 0);
+#pragma warning restore CS0618
+        }
         return new RgbaImage(bitmap.Width, bitmap.Height, converted.Bytes);
     }
 
-    public SKBitmap ToBitmap()
+    internal SKBitmap ToBitmap()
     {
         var bitmap = new SKBitmap(new SKImageInfo(Width, Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         System.Runtime.InteropServices.Marshal.Copy(Pixels, 0, bitmap.GetPixels(), Pixels.Length);

@@ -3,25 +3,28 @@ using Svg.Skia;
 
 namespace Facetra.Fitter;
 
-/// <summary>How a source is laid on the square picture: its backdrop and how much of the square it fills.</summary>
-public sealed record Framing(SKColor Top, SKColor Bottom, float Fill = 0.92f, float OffsetX = 0, float OffsetY = 0)
+/// <summary>
+/// How a source is laid on the square picture: the backdrop's gradient from top to bottom, and for a
+/// drawing the share of the square its ink fills and how far it is shifted (shares of the square).
+/// </summary>
+public sealed record Framing(Rgb Top, Rgb Bottom, float Fill = 0.92f, float OffsetX = 0, float OffsetY = 0)
 {
-    public static readonly Framing Default = new(new SKColor(0xF4, 0xF1, 0xEC), new SKColor(0xE4, 0xDE, 0xD3));
+    public static readonly Framing Default = new(new Rgb(0xF4, 0xF1, 0xEC), new Rgb(0xE4, 0xDE, 0xD3));
 }
 
 /// <summary>A drawing laid on its square: the pixels, which of them the drawing covers, and whether it is a full-bleed scene.</summary>
-public sealed record DrawingSource(RgbaImage Image, bool[] Subject, bool Scene);
+internal sealed record DrawingSource(RgbaImage Image, bool[] Subject, bool Scene);
 
 /// <summary>Loads a raster or SVG source and fits it onto a full-bleed square picture.</summary>
 internal static class SourceImage
 {
-    /// <summary>SVG sources are drawings; everything else is taken for a photograph.</summary>
-    public static bool IsDrawing(string path) => path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
+    /// <summary>The source laid on its square as <paramref name="kind"/> is: a photograph covering it, a drawing framed.</summary>
+    public static RgbaImage Load(string path, SourceKind kind, int size, Framing framing) =>
+        kind == SourceKind.Drawing ? LoadDrawing(path, size, framing).Image : LoadPhotograph(path, size, framing);
 
-    public static RgbaImage Load(string path, int size, Framing framing)
+    public static RgbaImage LoadPhotograph(string path, int size, Framing framing)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"source not found: {path}", path);
-        if (IsDrawing(path)) return LoadDrawing(path, size, framing).Image;
         using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul))
             ?? throw new InvalidOperationException("could not create a drawing surface");
         var canvas = surface.Canvas;
@@ -52,7 +55,7 @@ internal static class SourceImage
     private static void DrawBackdrop(SKCanvas canvas, int size, Framing framing)
     {
         using var shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(0, size),
-            new[] { framing.Top, framing.Bottom }, SKShaderTileMode.Clamp);
+            new[] { framing.Top.ToSkia(), framing.Bottom.ToSkia() }, SKShaderTileMode.Clamp);
         using var paint = new SKPaint { Shader = shader };
         canvas.DrawRect(0, 0, size, size, paint);
     }
@@ -96,7 +99,10 @@ internal static class SourceImage
         using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul))
             ?? throw new InvalidOperationException("could not create a drawing surface");
         DrawBackdrop(surface.Canvas, size, framing);
+        // The replacement overloads may sample or build paths differently; the shipped pictures must stay byte for byte the same.
+#pragma warning disable CS0618
         surface.Canvas.DrawBitmap(layer, 0, 0);
+#pragma warning restore CS0618
         var subject = new bool[size * size];
         var alpha = layer.Bytes;
         for (int i = 0; i < subject.Length; i++) subject[i] = alpha[i * 4 + 3] >= 128;

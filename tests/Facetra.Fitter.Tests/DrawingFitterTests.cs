@@ -23,7 +23,7 @@ public sealed class DrawingFitterTests : IDisposable
     {
         string path = Path.Combine(_dir, "disc.svg");
         File.WriteAllText(path, SpottedDisc);
-        return PictureFitting.Fit(path, regions);
+        return PictureFitting.Fit(path, FitOptions.For(SourceKind.Drawing, regions));
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public sealed class DrawingFitterTests : IDisposable
     {
         string path = Path.Combine(_dir, name);
         File.WriteAllText(path, svg);
-        return Coloured(PictureFitting.Fit(path, 120));
+        return Coloured(PictureFitting.Fit(path, FitOptions.For(SourceKind.Drawing, 120)));
     }
 
     /// <summary>The coloured pixel over a point of the small drawing: its ink bounds fill 92 % of the 1024 px square.</summary>
@@ -128,6 +128,9 @@ public sealed class DrawingFitterTests : IDisposable
         }
         finally { Directory.Delete(dir, recursive: true); }
     }
+
+    private static bool Near(Rgb a, Rgb b, double deltaE) => Near(new SKColor(a.R, a.G, a.B), new SKColor(b.R, b.G, b.B), deltaE);
+    private static bool Near(Rgb a, SKColor b, double deltaE) => Near(new SKColor(a.R, a.G, a.B), b, deltaE);
 
     private static bool Near(SKColor a, SKColor b, double deltaE) =>
         ColorSpace.DeltaE(ColorSpace.SrgbToLab(a.Red, a.Green, a.Blue), ColorSpace.SrgbToLab(b.Red, b.Green, b.Blue)) <= deltaE;

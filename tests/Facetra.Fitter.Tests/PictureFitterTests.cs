@@ -77,7 +77,7 @@ public sealed class PictureFitterTests
     [Fact]
     public void A_drawing_whose_bands_leave_no_room_for_numbers_is_refitted_until_they_fit()
     {
-        var drawing = FitOptions.ForSource(120, "bands.svg");
+        var drawing = FitOptions.For(SourceKind.Drawing, 120);
         var picture = PictureFitter.Fit(Bands(), drawing);
         Assert.True(picture.LabelFitShare >= 0.95, $"labels fit in {picture.LabelFitShare:P0}");
         Assert.InRange(picture.Regions.Count, 1, 120);
@@ -89,7 +89,7 @@ public sealed class PictureFitterTests
         // Past 0.85 the first fit is done and the retries are under way.
         using var cancel = new CancellationTokenSource();
         var progress = new FitProgress(f => { if (f > 0.85) cancel.Cancel(); }, cancel.Token);
-        Assert.ThrowsAny<OperationCanceledException>(() => PictureFitter.Fit(Bands(), FitOptions.ForSource(120, "bands.svg"), progress));
+        Assert.ThrowsAny<OperationCanceledException>(() => PictureFitter.Fit(Bands(), FitOptions.For(SourceKind.Drawing, 120), progress));
         Assert.True(cancel.IsCancellationRequested, "the fit never reached its retries");
     }
 

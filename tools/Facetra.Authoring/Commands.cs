@@ -15,7 +15,7 @@ internal static class Commands
     {
         string source = o.Required("source"), tid = o.Required("id"), outDir = o.Required("out");
         int regions = o.Int("regions");
-        var defaults = FitOptions.ForSource(regions, source);
+        var defaults = FitOptions.For(PictureFitting.KindOf(source), regions);
         var fit = defaults with
         {
             Superpixels = o.Int("superpixels", defaults.Superpixels),
@@ -29,12 +29,10 @@ internal static class Commands
         var cipher = BundleCipher.ForResources(RepoPaths.Resources(o));
         o.RejectUnknown();
         var timer = Stopwatch.StartNew();
-        var picture = SourceImage.IsDrawing(source)
-            ? PictureFitter.Fit(SourceImage.LoadDrawing(source, PictureFitting.PictureSize, Framing.Default), fit, FitProgress.None)
-            : PictureFitter.Fit(SourceImage.Load(source, PictureFitting.PictureSize, Framing.Default), fit);
+        var picture = PictureFitting.Fit(source, fit);
         BundleWriter.Write(picture, tid, outDir, cipher.Encipher);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{tid}: {picture.Regions.Count} regions, smallest {picture.Regions.Min(r => r.Shape.Polygon.Area):0}, labels fit {picture.LabelFitShare * 100:0.0} %, {timer.Elapsed.TotalSeconds:0.00} s -> {outDir}"));
+            $"{tid}: {picture.Regions.Count} regions, smallest {picture.Regions.Min(r => r.Area):0}, labels fit {picture.LabelFitShare * 100:0.0} %, {timer.Elapsed.TotalSeconds:0.00} s -> {outDir}"));
         return 0;
     }
 

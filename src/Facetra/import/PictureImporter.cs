@@ -23,7 +23,7 @@ public sealed class PictureImporter(Action<FittedPicture, string, string> writeB
     public string Run(string source, int pieces, string TID, Func<string> newStaging, Action<double> progress, CancellationToken cancel)
     {
         SourceCheck.Check(source);
-        var picture = SourceCheck.IsDrawing(source) ? FitDrawing(source, pieces, progress, cancel) : Fit(source, pieces, progress, cancel);
+        var picture = SourceCheck.IsDrawing(source) ? FitDrawing(source, pieces, progress, cancel) : Fit(source, SourceKind.Photograph, pieces, progress, cancel);
         Cancelled(cancel);
         string? staging = null;
         try
@@ -52,7 +52,7 @@ public sealed class PictureImporter(Action<FittedPicture, string, string> writeB
         try
         {
             SafeSvg.WriteCopy(source, copy);
-            return Fit(copy, pieces, progress, cancel);
+            return Fit(copy, SourceKind.Drawing, pieces, progress, cancel);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -64,11 +64,11 @@ public sealed class PictureImporter(Action<FittedPicture, string, string> writeB
         }
     }
 
-    private static FittedPicture Fit(string source, int pieces, Action<double> progress, CancellationToken cancel)
+    private static FittedPicture Fit(string source, SourceKind kind, int pieces, Action<double> progress, CancellationToken cancel)
     {
         try
         {
-            return PictureFitting.Fit(source, pieces, p => progress(p * FIT_SHARE), cancel);
+            return PictureFitting.Fit(source, FitOptions.For(kind, pieces), p => progress(p * FIT_SHARE), cancel);
         }
         catch (OperationCanceledException e)
         {

@@ -55,7 +55,7 @@ internal static class ContentBuilder
     private static void ReportGates(IReadOnlyList<PictureEntry> pictures, string contentDir, string resourcesDir, BundleCipher cipher)
     {
         var reports = new ConcurrentDictionary<string, GateReport>();
-        Parallel.ForEach(pictures.Where(p => SourceImage.IsDrawing(p.Source)), entry =>
+        Parallel.ForEach(pictures.Where(p => PictureFitting.KindOf(p.Source) == SourceKind.Drawing), entry =>
         {
             var measured = PictureMeasure.Run(Path.Combine(contentDir, entry.Source), Path.Combine(resourcesDir, "test", entry.Id), cipher, FramingOf(entry));
             if (measured.Gates != null) reports[entry.Id] = measured.Gates;
@@ -85,13 +85,19 @@ internal static class ContentBuilder
     {
         var framing = FramingOf(entry);
         string path = Path.Combine(contentDir, entry.Source);
-        return PictureFitting.Fit(path, entry.Regions, framing: framing);
+        return PictureFitting.Fit(path, FitOptions.For(PictureFitting.KindOf(path), entry.Regions), framing: framing);
     }
 
     /// <summary>How the manifest lays this picture's source on its square.</summary>
     public static Framing FramingOf(PictureEntry entry) =>
-        new(SKColor.Parse(entry.Backdrop[0]), SKColor.Parse(entry.Backdrop[1]), entry.Fill,
+        new(Colour(entry.Backdrop[0]), Colour(entry.Backdrop[1]), entry.Fill,
             entry.Offset.ElementAtOrDefault(0), entry.Offset.ElementAtOrDefault(1));
+
+    private static Rgb Colour(string hex)
+    {
+        var c = SKColor.Parse(hex);
+        return new Rgb(c.Red, c.Green, c.Blue);
+    }
 
     /// <summary>The catalogue: entries in manifest order with "id", "order" and "bg".</summary>
     public static string CatalogueJson(IReadOnlyList<PictureEntry> pictures)

@@ -109,7 +109,7 @@ internal static class PictureGates
     private static (float L, float A, float B) BackdropAt(Framing framing, double t)
     {
         byte Mix(byte a, byte b) => (byte)Math.Round(a + (b - a) * Math.Clamp(t, 0, 1));
-        return ColorSpace.SrgbToLab(Mix(framing.Top.Red, framing.Bottom.Red), Mix(framing.Top.Green, framing.Bottom.Green), Mix(framing.Top.Blue, framing.Bottom.Blue));
+        return ColorSpace.SrgbToLab(Mix(framing.Top.R, framing.Bottom.R), Mix(framing.Top.G, framing.Bottom.G), Mix(framing.Top.B, framing.Bottom.B));
     }
 
     /// <summary>The radius of the widest disc inside the pixels, in pixels.</summary>

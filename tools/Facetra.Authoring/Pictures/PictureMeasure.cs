@@ -26,12 +26,13 @@ internal static class PictureMeasure
     {
         string tid = Path.GetFileName(Path.GetFullPath(bundleDir).TrimEnd(Path.DirectorySeparatorChar));
         var coloured = LoadRgba(Path.Combine(bundleDir, BundleFiles.ColouredFile(tid)));
-        var source = SourceImage.Load(sourcePath, coloured.Width, framing);
+        var kind = PictureFitting.KindOf(sourcePath);
+        var source = SourceImage.Load(sourcePath, kind, coloured.Width, framing);
         var quality = Quality.Compare(source, coloured);
 
         var mesh = MeshFormat.ReadFile(bundleDir, tid, cipher);
         var ownership = Ownership.FromPieces(mesh, bundleDir, coloured.Width);
-        var gates = SourceImage.IsDrawing(sourcePath)
+        var gates = kind == SourceKind.Drawing
             ? PictureGates.Measure(tid, SourceImage.LoadDrawing(sourcePath, coloured.Width, framing), framing, mesh, ownership, coloured)
             : null;
 
@@ -55,7 +56,7 @@ internal static class PictureMeasure
     {
         string tid = Path.GetFileName(Path.GetFullPath(bundleDir).TrimEnd(Path.DirectorySeparatorChar));
         var coloured = LoadRgba(Path.Combine(bundleDir, BundleFiles.ColouredFile(tid)));
-        var source = SourceImage.Load(sourcePath, coloured.Width, framing);
+        var source = SourceImage.Load(sourcePath, PictureFitting.KindOf(sourcePath), coloured.Width, framing);
         int size = coloured.Width;
         using var sheet = new SKBitmap(size * 2, size);
         using (var sourceBitmap = source.ToBitmap())
