@@ -12,7 +12,7 @@ namespace Facetra.Audio;
 /// </summary>
 public sealed class AudioBGManager : Behaviour
 {
-    public const int BG_MUSIC_COUNT = 1;
+    public const int BG_MUSIC_COUNT = 3;
     public const string AUDIO_PATH = "Audio/Bg/bgmusic_";
     /// <summary>Seconds of silence after each track.</summary>
     public const float INTERIVAL_TIME = 2f;
@@ -20,6 +20,8 @@ public sealed class AudioBGManager : Behaviour
     public const float DELAY_LOAD_TIME = 30f;
 
     private readonly Dictionary<int, AudioClip?> _dicBGClips = new();
+    /// <summary>Tracks already named in the log as passed over, so a long session says so once each.</summary>
+    private readonly HashSet<int> _reportedSkips = new();
     private int _BGIndex = -1;
     private AudioSource? _audioSource;
     private Coroutine? _playLoop;
@@ -91,17 +93,18 @@ public sealed class AudioBGManager : Behaviour
 
     /// <summary>
     /// Plays the tracks in turn, each to its end and then the silence. A track that will not play is
-    /// skipped a frame later; when a whole cycle of them would not play, the loop ends with one log line.
+    /// skipped a frame later; one that was loaded but will not play is named once in the log when the
+    /// cycle goes on to another. When a whole cycle of them would not play, the loop ends with one log line.
     /// </summary>
     public IEnumerator PlayBgLoop()
     {
-        var unplayable = 0;
+        var skipped = new List<int>();
         while (true)
         {
             _BGIndex = (_BGIndex + 1) % BG_MUSIC_COUNT;
             if (TryPlay(_BGIndex))
             {
-                unplayable = 0;
+                ReportSkipped(skipped);
                 // Through the track as a timed wait, so a still window need not draw meanwhile; then the
                 // voice's own end, not the clip's length: a stalled frame loop must not cut the track.
                 yield return new WaitForSeconds(_audioSource!.timeLeft);
@@ -109,7 +112,8 @@ public sealed class AudioBGManager : Behaviour
                 yield return new WaitForSeconds(INTERIVAL_TIME);
                 continue;
             }
-            if (++unplayable >= BG_MUSIC_COUNT)
+            skipped.Add(_BGIndex);
+            if (skipped.Count >= BG_MUSIC_COUNT)
             {
                 var tracks = string.Join(", ", Enumerable.Range(0, BG_MUSIC_COUNT).Select(TrackPath));
                 Debug.LogWarning($"music: {tracks} could not be played; the music stays silent");
@@ -117,6 +121,15 @@ public sealed class AudioBGManager : Behaviour
             }
             yield return null;
         }
+    }
+
+    /// <summary>Names the tracks the cycle passed over that were loaded and would not play; one not loaded yet is no fault.</summary>
+    private void ReportSkipped(List<int> skipped)
+    {
+        foreach (var index in skipped)
+            if (_dicBGClips.ContainsKey(index) && _reportedSkips.Add(index))
+                Debug.LogWarning($"music: {TrackPath(index)} is missing or will not play; the cycle goes on without it");
+        skipped.Clear();
     }
 
     private bool TryPlay(int index)
