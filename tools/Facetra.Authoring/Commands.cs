@@ -52,11 +52,9 @@ internal static class Commands
     public static int Promo(Options o) => RunArt(o, (_, resources) => PromoImages.Build(resources));
     public static int Music(Options o) => RunArt(o, (_, resources) => BuildSounds(resources));
 
-    /// <summary>The background track and the snap sound, written where the game loads them.</summary>
     private static void BuildSounds(string resources)
     {
-        OggVorbisFile.Write(Path.Combine(resources, "Audio", "Bg", "bgmusic_0.ogg"), MusicSynth.Render(), MusicSynth.SampleRate, MusicSynth.Quality);
-        WavFile.Write(Path.Combine(resources, "Audio", "Sfx", "snap.wav"), SnapSound.Render(), SnapSound.SampleRate);
+        foreach (var line in SoundBuilder.Write(resources)) Console.WriteLine(line);
     }
 
     private static void BuildArt(string content, string resources)

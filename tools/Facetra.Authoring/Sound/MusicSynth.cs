@@ -1,75 +1,48 @@
 namespace Facetra.Authoring.Sound;
 
 /// <summary>
-/// The background track "Audio/Bg/bgmusic_0": the written music of <see cref="Score"/> played in nine
-/// sections (intro, theme, theme varied, minor bridge, theme, quiet bell interlude, bridge varied,
-/// theme in full, coda) by the <see cref="Instruments"/>, in a room, about three minutes fifty. It
-/// rises from silence and its last chord rings out to silence, so the pause before the next play
-/// follows a real ending. Stereo, 44.1 kHz.
+/// Plays a written <see cref="Track"/> on the <see cref="Instruments"/>, section by section at each
+/// section's own level, in a room, and masters it to the loudness every track shares. It rises from
+/// silence and its last chord rings out to silence, so the pause before the next play follows a real
+/// ending. Stereo, 44.1 kHz.
 /// </summary>
 internal static class MusicSynth
 {
     public const int SampleRate = 44100;
-    /// <summary>The loudest sample, below full scale with room for the encoder's own overshoot.</summary>
-    public const double PeakDbfs = -3.0;
+    /// <summary>The integrated loudness of every track, so the cycle never jumps in volume: calm game music sits about here.</summary>
+    public const double LoudnessLufs = -18.0;
+    /// <summary>The loudest sample a mastered track may reach, with room for the encoder's own overshoot under -1 dBFS.</summary>
+    public const double MaxPeakDbfs = -1.5;
     /// <summary>Vorbis quality: transparent for these soft timbres at about a twentieth of the WAV's size.</summary>
     public const float Quality = 0.3f;
-    private const double TailSeconds = 6.0;
+    public const double TailSeconds = 6.0;
     /// <summary>How long the last chord is held past its bar before it is let go to ring out.</summary>
     private const double FinalHold = 1.5;
 
-    private enum Lead { None, Keys, Bells }
-    private enum BassStyle { None, Held, RootFifth, Moving }
-
-    private sealed record Section(
-        string Chords, string? Melody = null, Lead Lead = Lead.None, double LeadGain = 0, double HarmonyGain = 0,
-        double PadGain = 0.8, BassStyle Bass = BassStyle.Held, double BassGain = 0.6, int[]? Arpeggio = null, double ArpGain = 0,
-        int BassFromBar = 0);
-
-    // Eighth-note walks over the pad's voicing an octave up; index 4 is the lowest note an octave higher.
-    private static readonly int[] Rising = [0, 1, 2, 3, 4, 3, 2, 1];
-    private static readonly int[] Alternating = [0, 2, 1, 3, 0, 2, 1, 3];
-    private static readonly int[] Flowing = [0, 1, 2, 4, 3, 2, 1, 2];
-
-    private static readonly Section[] Form =
-    [
-        // The bass waits two bars, so the track opens on the pad's swell alone.
-        new(Score.IntroChords, PadGain: 0.85, BassGain: 0.45, BassFromBar: 2),
-        new(Score.VerseChords, Score.Theme, Lead.Keys, 0.8, PadGain: 0.7, Bass: BassStyle.RootFifth, BassGain: 0.7),
-        new(Score.VerseChords, Score.ThemeVaried, Lead.Keys, 0.85, PadGain: 0.7, Bass: BassStyle.RootFifth, BassGain: 0.75, Arpeggio: Rising, ArpGain: 0.3),
-        new(Score.BridgeChords, Score.Bridge, Lead.Keys, 0.85, PadGain: 0.8, Bass: BassStyle.Moving, BassGain: 0.8, Arpeggio: Flowing, ArpGain: 0.34),
-        new(Score.VerseChords, Score.Theme, Lead.Keys, 0.9, PadGain: 0.7, Bass: BassStyle.RootFifth, BassGain: 0.75, Arpeggio: Alternating, ArpGain: 0.34),
-        new(Score.InterludeChords, Score.Interlude, Lead.Bells, 0.55, PadGain: 0.9, BassGain: 0.5),
-        new(Score.BridgeChords, Score.BridgeVaried, Lead.Keys, 0.85, 0.4, PadGain: 0.8, Bass: BassStyle.Moving, BassGain: 0.8, Arpeggio: Flowing, ArpGain: 0.34),
-        new(Score.VerseChords, Score.ThemeVaried, Lead.Keys, 0.9, 0.45, PadGain: 0.75, Bass: BassStyle.RootFifth, BassGain: 0.8, Arpeggio: Rising, ArpGain: 0.36),
-        new(Score.OutroChords, Score.Coda, Lead.Keys, 0.75, PadGain: 0.8, BassGain: 0.55),
-    ];
-
-    public static int Bars => Form.Sum(s => Score.Bars(s.Chords));
-
     /// <summary>The track as two channels of samples in -1..1.</summary>
-    public static float[][] Render(int seed = 11)
+    public static float[][] Render(Track track)
     {
-        double beat = Score.BeatSeconds;
-        int length = (int)((Bars * Score.BeatsPerBar * beat + TailSeconds) * SampleRate);
+        double beat = track.BeatSeconds;
+        int length = (int)((track.Bars * Notation.BeatsPerBar * beat + TailSeconds) * SampleRate);
         var mix = new StereoMix(length);
-        var play = new Instruments(mix, SampleRate, seed);
-        var feel = new Random(seed + 1);
-        double at = 0;
-        for (int s = 0; s < Form.Length; s++)
+        var play = new Instruments(mix, SampleRate, track.Seed);
+        var feel = new Random(track.Seed + 1);
+        var timeline = track.Timeline();
+        for (int s = 0; s < timeline.Count; s++)
         {
-            bool last = s == Form.Length - 1;
-            PlaySection(play, feel, Form[s], at, beat, last);
-            at += Score.Bars(Form[s].Chords) * Score.BeatsPerBar * beat;
+            var (section, start, _) = timeline[s];
+            play.Level = Math.Pow(10, section.LevelDb / 20);
+            PlaySection(play, feel, track, section, start, s == timeline.Count - 1);
         }
         Reverb.PingPong(mix, (int)(0.75 * beat * SampleRate), 0.35, 0.22);
         Reverb.Room(mix, SampleRate, roomSize: 0.86, damping: 0.35, wet: 0.9);
-        return Master(mix);
+        return Master(mix, track.Title);
     }
 
-    private static void PlaySection(Instruments play, Random feel, Section section, double start, double beat, bool last)
+    private static void PlaySection(Instruments play, Random feel, Track track, Section section, double start, bool last)
     {
-        var harmony = Score.Harmony(section.Chords);
+        double beat = track.BeatSeconds;
+        var harmony = Notation.Harmony(section.Chords, track.Chords);
         for (int c = 0; c < harmony.Count; c++)
         {
             var (b, beats, chord) = harmony[c];
@@ -78,7 +51,7 @@ internal static class MusicSynth
             // The last chord is held on into the tail, so the track ends on it rather than stopping.
             double hold = final ? beats * beat + FinalHold : beats * beat;
             foreach (int note in chord.Voicing) play.Pad(t, hold, note, 0.22 * section.PadGain);
-            if (b >= section.BassFromBar * Score.BeatsPerBar) PlayBass(play, section, chord, t, beats, beat, hold);
+            if (b >= section.BassFromBar * Notation.BeatsPerBar) PlayBass(play, section, chord, t, beats, beat, hold);
             if (section.Arpeggio is { } pattern)
                 for (int k = 0; k < beats * 2; k++)
                 {
@@ -90,19 +63,32 @@ internal static class MusicSynth
                 }
         }
         if (section.Melody == null) return;
-        foreach (var note in Score.Line(section.Melody))
+        foreach (var note in Notation.Line(section.Melody))
         {
             double t = start + note.Beat * beat + Jitter(feel);
-            double strong = note.Beat % Score.BeatsPerBar == 0 ? 1.0 : 0.88;
+            double strong = note.Beat % Notation.BeatsPerBar == 0 ? 1.0 : 0.88;
             double gain = section.LeadGain * strong * (0.94 + 0.06 * feel.NextDouble());
+            double seconds = note.Beats * beat;
+            double side = note.Beat % 2 == 0 ? -0.25 : 0.25;
             switch (section.Lead)
             {
                 case Lead.Keys:
-                    play.Keys(t, note.Beats * beat, note.Midi, 0.3 * gain, 0.08);
-                    if (section.HarmonyGain > 0) play.Keys(t + 0.012, note.Beats * beat, Score.ThirdBelow(note.Midi), 0.3 * gain * section.HarmonyGain, -0.2);
+                    play.Keys(t, seconds, note.Midi, 0.3 * gain, 0.08);
+                    if (section.HarmonyGain > 0) play.Keys(t + 0.012, seconds, track.Key.ThirdBelow(note.Midi), 0.3 * gain * section.HarmonyGain, -0.2);
+                    break;
+                case Lead.Flute:
+                    play.Flute(t, seconds, note.Midi, 0.2 * gain, 0.1);
+                    if (section.HarmonyGain > 0) play.Flute(t + 0.015, seconds, track.Key.ThirdBelow(note.Midi), 0.2 * gain * section.HarmonyGain, -0.3);
+                    break;
+                case Lead.Mallet:
+                    play.Mallet(t, seconds, note.Midi, 0.3 * gain, 0.05);
+                    if (section.HarmonyGain > 0) play.Mallet(t + 0.01, seconds, track.Key.ThirdBelow(note.Midi), 0.3 * gain * section.HarmonyGain, -0.3);
                     break;
                 case Lead.Bells:
-                    play.Bell(t, note.Midi + 12, 0.3 * gain, note.Beat % 2 == 0 ? -0.25 : 0.25);
+                    play.Bell(t, note.Midi + 12, 0.3 * gain, side);
+                    break;
+                case Lead.Harp:
+                    play.Pluck(t, note.Midi, 0.5 * gain, side);
                     break;
             }
         }
@@ -134,20 +120,31 @@ internal static class MusicSynth
     // A player's hand: a few milliseconds early or late.
     private static double Jitter(Random feel) => (feel.NextDouble() - 0.5) * 0.012;
 
-    /// <summary>Scales to the peak level, eases in over the first 20 ms and, once the room has all but died away, out to exact silence.</summary>
-    private static float[][] Master(StereoMix mix)
+    /// <summary>
+    /// Eases in over the first 20 ms and, once the room has all but died away, out to exact silence,
+    /// then scales to the shared loudness; a mix whose peak would then pass the limit is refused.
+    /// </summary>
+    private static float[][] Master(StereoMix mix, string title)
     {
-        double peak = 0;
-        for (int i = 0; i < mix.Length; i++) peak = Math.Max(peak, Math.Max(Math.Abs(mix.Left[i]), Math.Abs(mix.Right[i])));
-        double scale = Math.Pow(10, PeakDbfs / 20) / peak;
         int fadeIn = SampleRate / 50, fadeOut = 2 * SampleRate;
         var channels = new[] { new float[mix.Length], new float[mix.Length] };
         for (int i = 0; i < mix.Length; i++)
         {
-            double g = scale * Math.Min(1, i / (double)fadeIn) * Math.Min(1, (mix.Length - 1 - i) / (double)fadeOut);
+            double g = Math.Min(1, i / (double)fadeIn) * Math.Min(1, (mix.Length - 1 - i) / (double)fadeOut);
             channels[0][i] = (float)(mix.Left[i] * g);
             channels[1][i] = (float)(mix.Right[i] * g);
         }
+        double scale = Math.Pow(10, (LoudnessLufs - Loudness.Integrated(channels, SampleRate)) / 20);
+        float peak = 0;
+        foreach (var channel in channels)
+            for (int i = 0; i < channel.Length; i++)
+            {
+                channel[i] = (float)(channel[i] * scale);
+                peak = Math.Max(peak, Math.Abs(channel[i]));
+            }
+        double peakDb = 20 * Math.Log10(peak);
+        if (peakDb > MaxPeakDbfs)
+            throw new InvalidOperationException($"\"{title}\" peaks at {peakDb:0.0} dBFS at {LoudnessLufs} LUFS, above {MaxPeakDbfs}: soften its loudest section");
         return channels;
     }
 }
