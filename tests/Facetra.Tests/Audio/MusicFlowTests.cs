@@ -40,24 +40,29 @@ public sealed class MusicFlowTests : FlowTest
     }
 
     [Fact]
-    public void The_track_plays_to_its_end_and_starts_again_after_two_seconds_of_silence()
+    public void The_shipped_tracks_play_in_turn_each_to_its_end_and_then_two_seconds_of_silence()
     {
         Boot();
-        float length = AudioFileInfo.ReadLength(Source.clip!.data)!.Value;
-        Assert.InRange(length, 180, 240);
+        foreach (var index in new[] { 0, 1, 2, 0 })
+        {
+            Assert.Equal("bgmusic_" + index, Source.clip?.name);
+            Assert.True(Source.time < 0.2f, $"track {index} begins from its start, not at {Source.time}");
+            float length = AudioFileInfo.ReadLength(Source.clip!.data)!.Value;
+            Assert.InRange(length, 180, 240);
 
-        Leap(length - 1);
-        Assert.True(Source.isPlaying);
-        Assert.InRange(Source.time, length - 1.1f, length - 0.9f);
-        Leap(1.1);
-        Assert.False(Source.isPlaying);
+            Leap(length - 1);
+            Assert.True(Source.isPlaying);
+            Assert.InRange(Source.time, length - 1.1f, length - 0.9f);
+            Leap(1.1);
+            Assert.False(Source.isPlaying);
 
-        Game.Wait(AudioBGManager.INTERIVAL_TIME - 0.2);
-        Assert.False(Source.isPlaying);
-        Game.Wait(0.3);
-        Assert.True(Source.isPlaying);
-        Assert.True(Source.time < 0.2f, $"the track begins again from its start, not at {Source.time}");
-        Assert.Equal(0, Music.BGIndex);
+            Game.Wait(AudioBGManager.INTERIVAL_TIME - 0.2);
+            Assert.False(Source.isPlaying);
+            Game.Wait(0.3);
+            Assert.True(Source.isPlaying);
+        }
+        Assert.Equal(1, Music.BGIndex);
+        Assert.DoesNotContain(Game.Log, l => l.Contains("music:"));
     }
 
     [Fact]
