@@ -99,6 +99,8 @@ internal static class MusicSynth
         double g = 0.45 * section.BassGain;
         switch (section.Bass)
         {
+            case BassStyle.None:
+                break;
             case BassStyle.Held:
                 play.Bass(t, hold, chord.Root, g);
                 break;
@@ -144,7 +146,7 @@ internal static class MusicSynth
             }
         double peakDb = 20 * Math.Log10(peak);
         if (peakDb > MaxPeakDbfs)
-            throw new InvalidOperationException($"\"{title}\" peaks at {peakDb:0.0} dBFS at {LoudnessLufs} LUFS, above {MaxPeakDbfs}: soften its loudest section");
+            throw new InvalidDataException($"\"{title}\" peaks at {peakDb:0.0} dBFS at {LoudnessLufs} LUFS, above {MaxPeakDbfs}: soften its loudest section");
         return channels;
     }
 }

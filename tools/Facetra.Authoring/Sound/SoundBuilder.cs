@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Facetra.Authoring.Sound.Tracks;
 
 namespace Facetra.Authoring.Sound;
@@ -10,13 +11,21 @@ internal static class SoundBuilder
     {
         var tracks = Soundtrack.Tracks;
         var figures = new string[tracks.Count];
-        // Each track is rendered on its own, so running them side by side changes no byte.
-        Parallel.For(0, tracks.Count, i =>
+        try
         {
-            var samples = MusicSynth.Render(tracks[i]);
-            OggVorbisFile.Write(TrackFile(resources, i), samples, MusicSynth.SampleRate, MusicSynth.Quality);
-            figures[i] = $"bgmusic_{i} {TrackFigures.Describe(tracks[i], samples, MusicSynth.SampleRate)}";
-        });
+            // Each track is rendered on its own, so running them side by side changes no byte.
+            Parallel.For(0, tracks.Count, i =>
+            {
+                var samples = MusicSynth.Render(tracks[i]);
+                OggVorbisFile.Write(TrackFile(resources, i), samples, MusicSynth.SampleRate, MusicSynth.Quality);
+                figures[i] = $"bgmusic_{i} {TrackFigures.Describe(tracks[i], samples, MusicSynth.SampleRate)}";
+            });
+        }
+        catch (AggregateException e)
+        {
+            // The track's own message, as a command that ran them one by one would give it.
+            ExceptionDispatchInfo.Capture(e.InnerExceptions[0]).Throw();
+        }
         WavFile.Write(SnapFile(resources), SnapSound.Render(), SnapSound.SampleRate);
         return figures;
     }

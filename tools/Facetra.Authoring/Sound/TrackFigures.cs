@@ -28,6 +28,7 @@ internal static class TrackFigures
         {
             var windows = new List<double>();
             for (double at = s.Start; at + 5 <= s.End + 1e-9; at += 1) windows.Add(RmsDb(channels, sampleRate, at, at + 5));
+            if (windows.Count == 0) windows.Add(RmsDb(channels, sampleRate, s.Start, s.End));
             windows.Sort();
             return (s.Section.Name, windows[windows.Count / 2]);
         }).ToList();
