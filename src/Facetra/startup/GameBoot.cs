@@ -9,7 +9,7 @@ namespace Facetra.Startup;
 
 /// <summary>
 /// Starts the game on a host: the engine's globals, the resource store, a fresh scene filled with the
-/// game, and the frame loop. The launcher, the test harness and the board test bed all start here.
+/// game, and the frame loop. The launcher and the game's test fixtures all start here.
 /// </summary>
 public static class GameBoot
 {

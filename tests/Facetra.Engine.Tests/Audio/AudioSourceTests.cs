@@ -9,7 +9,7 @@ namespace EngineTests.Audio;
 /// <summary>The audio source component on the scene's device, and the host feeding that device.</summary>
 public sealed class AudioSourceTests : SceneTest
 {
-    private readonly SilentAudioDevice _device = new();
+    private SilentAudioDevice Device => Host.Audio;
     private readonly List<string> _renderLog = new();
     private readonly Action<string> _previousSink = PlatformLog.Sink;
 
@@ -27,19 +27,18 @@ public sealed class AudioSourceTests : SceneTest
     [Fact]
     public void A_source_plays_its_clip_on_the_scenes_device_for_the_clips_length()
     {
-        SceneAudio.Use(Scene, _device);
         var source = Source(Clip(0.5f));
         source.volume = 0.4f;
         source.Play();
         Assert.True(source.isPlaying);
-        _device.Update(0.3f);
+        Device.Update(0.3f);
         Assert.Equal(0.3f, source.time, 3);
-        _device.Update(0.3f);
+        Device.Update(0.3f);
         Assert.False(source.isPlaying);
 
         source.loop = true;
         source.Play();
-        _device.Update(0.7f);
+        Device.Update(0.7f);
         Assert.True(source.isPlaying);
         source.Stop();
         Assert.False(source.isPlaying);
@@ -48,21 +47,21 @@ public sealed class AudioSourceTests : SceneTest
     [Fact]
     public void Without_a_device_in_the_scene_or_a_clip_a_source_stays_silent()
     {
-        var noDevice = Source(Clip(1f));
-        noDevice.Play();
-        Assert.False(noDevice.isPlaying);
-
-        SceneAudio.Use(Scene, _device);
         var noClip = Source(null);
         noClip.Play();
         Assert.False(noClip.isPlaying);
         Assert.Equal(0f, noClip.time);
+
+        // A bare scene, one no host has given a device.
+        using var bare = Scene.Create();
+        var noDevice = Source(Clip(1f));
+        noDevice.Play();
+        Assert.False(noDevice.isPlaying);
     }
 
     [Fact]
     public void A_clip_the_device_cannot_read_is_reported_once_however_often_it_is_played()
     {
-        SceneAudio.Use(Scene, _device);
         var source = Source(new AudioClip("not a sound"u8.ToArray(), ".wav") { name = "text" });
         for (var i = 0; i < 5; i++) source.Play();
         Assert.False(source.isPlaying);
@@ -72,20 +71,18 @@ public sealed class AudioSourceTests : SceneTest
     [Fact]
     public void The_host_feeds_the_device_the_whole_time_that_passed_not_the_clamped_frame_time()
     {
-        using var host = new HeadlessHost();
-        var loop = new GameHost(host, Scene, new ResourceStore(Path.GetTempPath()), new HostOptions { FixedStep = true });
         var source = Source(Clip(3f));
         source.Play();
-        loop.RunFrame();
+        Loop.RunFrame();
         Assert.True(source.isPlaying);
 
         // One long frame (a stall, or a test leaping the clock): the voice ends as a real one would.
         Clock.Advance(2.5);
-        loop.RunFrame();
+        Loop.RunFrame();
         Assert.True(source.isPlaying);
         Assert.InRange(source.time, 2.5f, 2.55f);
         Clock.Advance(1);
-        loop.RunFrame();
+        Loop.RunFrame();
         Assert.False(source.isPlaying);
     }
 
@@ -103,7 +100,7 @@ public sealed class AudioSourceTests : SceneTest
             File.WriteAllBytes(Path.Combine(folder, "held.wav"), AudioTests.Wav(8000, 1, 2f));
             File.WriteAllBytes(Path.Combine(folder, "loose.wav"), AudioTests.Wav(8000, 1, 2f));
             var store = new ResourceStore(folder);
-            var audio = SceneAudio.Use(Scene, _device);
+            var audio = SceneAudio.Of(Scene)!;
             var holder = new GameObject("music").AddComponent<ClipHolder>();
             holder.clips[0] = store.Load<AudioClip>("held");
             var playing = Source(holder.clips[0]);
@@ -132,7 +129,6 @@ public sealed class AudioSourceTests : SceneTest
     public override void Dispose()
     {
         PlatformLog.Sink = _previousSink;
-        _device.Dispose();
         base.Dispose();
     }
 }

@@ -5,7 +5,7 @@ namespace EngineTests.Core;
 
 public class CoroutineTests : SceneTest
 {
-    private sealed class Host : Behaviour;
+    private sealed class Runner : Behaviour;
 
     private readonly List<string> _log = new();
 
@@ -19,7 +19,7 @@ public class CoroutineTests : SceneTest
     [Fact]
     public void WaitForSeconds_resumes_on_the_first_frame_past_the_delay()
     {
-        var host = new GameObject("h").AddComponent<Host>();
+        var host = new GameObject("h").AddComponent<Runner>();
         host.StartCoroutine(Waits(0.5f));
         Assert.Equal(["begin@0.00"], _log);
 
@@ -37,7 +37,7 @@ public class CoroutineTests : SceneTest
         {
             while (true) { steps++; yield return null; }
         }
-        new GameObject("h").AddComponent<Host>().StartCoroutine(Count());
+        new GameObject("h").AddComponent<Runner>().StartCoroutine(Count());
         Assert.Equal(1, steps);
         Frame();
         Frame();
@@ -48,7 +48,7 @@ public class CoroutineTests : SceneTest
     public void Routines_stop_with_their_object_and_on_request()
     {
         var go = new GameObject("h");
-        var host = go.AddComponent<Host>();
+        var host = go.AddComponent<Runner>();
         var a = host.StartCoroutine(Waits(1));
         var b = host.StartCoroutine(Waits(1));
         host.StopCoroutine(a);
@@ -62,7 +62,7 @@ public class CoroutineTests : SceneTest
     [Fact]
     public void Nested_routines_and_waiting_on_another_coroutine()
     {
-        var host = new GameObject("h").AddComponent<Host>();
+        var host = new GameObject("h").AddComponent<Runner>();
         IEnumerator Outer()
         {
             yield return Waits(0.2f);

@@ -1,30 +1,38 @@
 using Facetra.Engine;
+using Facetra.Engine.Platform;
 
 namespace EngineTests.Core;
 
-/// <summary>A fresh scene on a virtual clock for each test.</summary>
+/// <summary>
+/// A fresh scene on a virtual clock for each test, its frames run by the headless host's loop; the
+/// test moves the clock, as real time would.
+/// </summary>
 public abstract class SceneTest : IDisposable
 {
     protected readonly Scene Scene;
     protected readonly VirtualClock Clock = new(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
+    protected readonly HeadlessHost Host = new();
+    protected readonly GameHost Loop;
 
     protected SceneTest()
     {
         Scene = Scene.Create();
         Time.UseClock(Clock);
+        Loop = new GameHost(Host, Scene, new ResourceStore(Path.GetTempPath()), new HostOptions());
     }
 
-    /// <summary>Advances the clock one 60 Hz frame and runs the frame.</summary>
-    protected void Frame(double seconds = 1.0 / 60)
+    /// <summary>Advances the clock one 60 Hz frame (or <paramref name="seconds"/>) and runs the frame.</summary>
+    protected void Frame(double seconds = GameHost.FixedFrameSeconds)
     {
         Clock.Advance(seconds);
-        Scene.Step();
+        Loop.RunFrame();
     }
 
     public virtual void Dispose()
     {
         Scene.Dispose();
         EngineGlobals.Reset();
+        Host.Dispose();
     }
 }
 

@@ -1,5 +1,7 @@
 using Facetra.Audio;
 using Facetra.Engine.Audio;
+using Facetra.Engine.Platform;
+using Facetra.Engine.Rendering;
 using GameTests.Fixtures;
 
 namespace GameTests.Audio;
@@ -8,22 +10,8 @@ namespace GameTests.Audio;
 /// A sound device that falls behind the clock, as a stream does when the frame loop stalls and its
 /// buffers run dry: the next play waits for the track's real end, so the track is never cut short.
 /// </summary>
-public sealed class MusicStallTests : GameTest
+public sealed class MusicStallTests() : GameTest(new LaggingSoundHost())
 {
-    private readonly SilentAudioDevice _device = new();
-
-    public MusicStallTests() => SceneAudio.Use(Scene, _device);
-
-    /// <summary>Frames in which the device gets only a quarter of the time that passes.</summary>
-    private void LaggingFrames(double seconds)
-    {
-        for (var i = 0; i < Math.Round(seconds * 60); i++)
-        {
-            Frame();
-            _device.Update(0.25f / 60);
-        }
-    }
-
     [Fact]
     public void The_next_play_waits_for_the_end_of_a_track_that_fell_behind_the_clock()
     {
@@ -32,23 +20,52 @@ public sealed class MusicStallTests : GameTest
         var source = AudioBGManager.Instance.audioSource!;
 
         // The track's length and the silence have passed on the clock, but a quarter of it played.
-        LaggingFrames(5);
+        Loop.RunSeconds(5);
         Assert.True(source.isPlaying);
         Assert.InRange(source.time, 1.2f, 1.3f);
 
         // It ends at 8 s of clock; the silence follows, then the track again from its start.
-        LaggingFrames(3.2);
+        Loop.RunSeconds(3.2);
         Assert.False(source.isPlaying);
-        LaggingFrames(AudioBGManager.INTERIVAL_TIME - 0.4);
+        Loop.RunSeconds(AudioBGManager.INTERIVAL_TIME - 0.4);
         Assert.False(source.isPlaying);
-        LaggingFrames(0.4);
+        Loop.RunSeconds(0.4);
         Assert.True(source.isPlaying);
         Assert.InRange(source.time, 0f, 0.1f);
     }
 
-    public override void Dispose()
+    /// <summary>The headless host with a sound device whose streams get only a quarter of the time that passes.</summary>
+    private sealed class LaggingSoundHost : IHostPlatform
     {
-        _device.Dispose();
-        base.Dispose();
+        private readonly HeadlessHost _host = new();
+
+        public IRenderer Renderer => _host.Renderer;
+        public IAudioDevice Audio { get; } = new LaggingDevice();
+        public int ScreenWidth => _host.ScreenWidth;
+        public int ScreenHeight => _host.ScreenHeight;
+        public float Dpi => _host.Dpi;
+        public bool FullScreen { get => _host.FullScreen; set => _host.FullScreen = value; }
+        public bool CloseRequested => _host.CloseRequested;
+        public void PollInput(InputSnapshot into) => _host.PollInput(into);
+        public bool AwaitNextFrame(double idleSeconds, Action keepAlive) => _host.AwaitNextFrame(idleSeconds, keepAlive);
+
+        public void Dispose()
+        {
+            Audio.Dispose();
+            _host.Dispose();
+        }
+    }
+
+    private sealed class LaggingDevice : IAudioDevice
+    {
+        private readonly SilentAudioDevice _device = new();
+
+        public bool IsSilent => true;
+        public IAudioClip? LoadClip(byte[] fileBytes, string name) => _device.LoadClip(fileBytes, name);
+        public void UnloadClip(IAudioClip clip) => _device.UnloadClip(clip);
+        public IAudioVoice CreateVoice() => _device.CreateVoice();
+        public void ReleaseVoice(IAudioVoice voice) => _device.ReleaseVoice(voice);
+        public void Update(float deltaSeconds) => _device.Update(deltaSeconds / 4);
+        public void Dispose() => _device.Dispose();
     }
 }

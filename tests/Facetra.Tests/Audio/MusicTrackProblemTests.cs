@@ -1,6 +1,5 @@
 using Facetra.Audio;
 using Facetra.Engine;
-using Facetra.Engine.Audio;
 using Facetra.Player;
 using GameTests.Fixtures;
 
@@ -12,19 +11,6 @@ namespace GameTests.Audio;
 /// </summary>
 public sealed class MusicTrackProblemTests : GameTest
 {
-    private readonly SilentAudioDevice _device = new();
-
-    public MusicTrackProblemTests() => SceneAudio.Use(Scene, _device);
-
-    private void AudioFrames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-            _device.Update(1f / 60);
-        }
-    }
-
     public static TheoryData<string, byte[]?> Problems => new()
     {
         { "missing", null },
@@ -39,7 +25,7 @@ public sealed class MusicTrackProblemTests : GameTest
         if (file != null) Bundles.WriteBytes(AudioBGManager.AUDIO_PATH + "0.wav", file);
 
         AudioBGManager.Instance.Load();
-        AudioFrames(600);
+        Frames(600);
 
         var music = AudioBGManager.Instance;
         Assert.False(music.audioSource!.isPlaying, what);
@@ -50,7 +36,7 @@ public sealed class MusicTrackProblemTests : GameTest
 
         // The switch tries again, and says so once more; a working track would have played.
         music.PlayBgMucic();
-        AudioFrames(10);
+        Frames(10);
         Assert.Equal(2, LogLines("music: ").Count);
     }
 
@@ -59,7 +45,7 @@ public sealed class MusicTrackProblemTests : GameTest
     {
         Bundles.Sound(AudioBGManager.AUDIO_PATH + "0", 1.5f);
         AudioBGManager.Instance.Load();
-        AudioFrames(30);
+        Frames(30);
         Assert.True(AudioBGManager.Instance.audioSource!.isPlaying);
         Assert.Empty(LogLines("music: "));
     }
@@ -70,17 +56,11 @@ public sealed class MusicTrackProblemTests : GameTest
         Bundles.Sound(AudioBGManager.AUDIO_PATH + "0", 1.5f);
         PrismPlayer.Instance.SetMusicOn(false);
         AudioBGManager.Instance.Load();
-        AudioFrames(120);
+        Frames(120);
         Assert.False(AudioBGManager.Instance.audioSource!.isPlaying);
 
         AudioBGManager.Instance.PlayBgMucic();
         Assert.True(AudioBGManager.Instance.audioSource!.isPlaying);
         Assert.Equal(0, AudioBGManager.Instance.BGIndex);
-    }
-
-    public override void Dispose()
-    {
-        _device.Dispose();
-        base.Dispose();
     }
 }

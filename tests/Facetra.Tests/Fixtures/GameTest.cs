@@ -1,12 +1,13 @@
 using Facetra.Engine;
-using Facetra.Engine.Templates;
-using Facetra.Player;
+using Facetra.Engine.Platform;
+using Facetra.Startup;
 
 namespace GameTests.Fixtures;
 
 /// <summary>
-/// A fresh world for one test: a new scene (so no managers), a virtual clock, a preference store in a
-/// temp data folder, a temp resource folder, and the engine log captured.
+/// A fresh world for one test, started as the game starts but with nothing in the scene (so no
+/// managers): a virtual clock stepped 1/60 s per frame by the headless host's loop, a preference store
+/// in a temp data folder, a temp resource folder, and the engine log captured.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
@@ -15,22 +16,33 @@ public abstract class GameTest : IDisposable
     private readonly string _root = Directory.CreateTempSubdirectory("facetra-game-").FullName;
 
     protected readonly Scene Scene;
+    protected readonly IHostPlatform Host;
+    protected readonly GameHost Loop;
     protected readonly VirtualClock Clock = new(new DateTime(2026, 12, 23, 2, 0, 0, DateTimeKind.Utc), Zone);
     protected readonly List<string> Log = new();
     protected readonly TestBundles Bundles;
     protected PreferenceStore Prefs;
     protected readonly ResourceStore Store;
 
-    protected GameTest()
+    /// <param name="host">The host to run on; a headless one unless the test needs another.</param>
+    protected GameTest(IHostPlatform? host = null)
     {
-        ComponentRegistry.Register(typeof(PrismPlayer).Assembly);
-        Scene = Scene.Create();
-        Time.UseClock(Clock);
+        Host = host ?? new HeadlessHost();
         Debug.Sink = line => { lock (Log) Log.Add(line); };
         Prefs = OpenPrefs();
         Bundles = new TestBundles(Path.Combine(_root, "Resources"));
-        Store = new ResourceStore(Bundles.Root);
-        Resources.Use(Store);
+        var game = GameBoot.Start(new BootSettings
+        {
+            Host = Host,
+            Clock = Clock,
+            Prefs = Prefs,
+            DataFolder = DataFolder,
+            ResourceRoot = Bundles.Root,
+            FillScene = static (_, _, _) => { },
+        });
+        Scene = game.Scene;
+        Store = game.Store;
+        Loop = game.Loop;
     }
 
     protected string DataFolder => Path.Combine(_root, "data");
@@ -49,33 +61,17 @@ public abstract class GameTest : IDisposable
         return store;
     }
 
-    /// <summary>One 60 Hz frame: the clock moves, finished loads complete, the scene runs.</summary>
-    protected void Frame(double seconds = 1.0 / 60)
-    {
-        Clock.Advance(seconds);
-        Store.Pump();
-        Scene.Step();
-    }
+    /// <summary>One 60 Hz frame, run by the host: input, screen, finished loads, sound, the scene, drawing.</summary>
+    protected void Frame() => Loop.RunFrame();
 
-    protected void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) Frame();
-    }
+    protected void Frames(int count) => Loop.RunFrames(count);
 
     /// <summary>
     /// Runs frames until <paramref name="condition"/> holds: image decoding runs on worker threads, so a
-    /// load may take a few real milliseconds. Gives up after a generous bound rather than hang.
+    /// load may take a few real milliseconds. Fails after the tests' real-time limit rather than hang.
     /// </summary>
-    protected void FramesUntil(Func<bool> condition, string what)
-    {
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(20)) throw new TimeoutException("never happened: " + what);
-            Frame();
-            Thread.Sleep(1);
-        }
-    }
+    protected void FramesUntil(Func<bool> condition, string what) =>
+        Assert.True(Loop.RunUntil(condition), "never happened: " + what);
 
     protected List<string> LogLines(string containing)
     {
@@ -86,6 +82,7 @@ public abstract class GameTest : IDisposable
     {
         Scene.Dispose();
         EngineGlobals.Reset();
+        Host.Dispose();
         Prefs.Dispose();
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }

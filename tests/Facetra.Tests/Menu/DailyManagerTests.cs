@@ -155,29 +155,18 @@ public class DailyManagerTests : GameTest
         Assert.Equal(2, Daily.currentOrder);
 
         var west = new VirtualClock(Clock.UtcNow, West);
+        // The host steps whichever virtual clock the game reads.
         Time.UseClock(west);
-        for (var i = 0; i < 130; i++)
-        {
-            west.Advance(1.0 / 60);
-            Scene.Step();
-        }
+        Frames(130);
         Assert.Equal(20270105, TimeHelper.DateTimeToInt(TimeHelper.GetNowLocalTime()));
         Assert.Equal((2, 20270106), (Player.GetDailyNewOrder(), Player.GetLastLoginDate()));
 
         // The western midnight into the 6th is a day already used; the one into the 7th is not.
         west.SetWallClock(TimeZoneInfo.ConvertTimeToUtc(new DateTime(2027, 1, 6, 0, 0, 1), West));
-        for (var i = 0; i < 130; i++)
-        {
-            west.Advance(1.0 / 60);
-            Scene.Step();
-        }
+        Frames(130);
         Assert.Equal(2, Player.GetDailyNewOrder());
         west.SetWallClock(TimeZoneInfo.ConvertTimeToUtc(new DateTime(2027, 1, 7, 0, 0, 1), West));
-        for (var i = 0; i < 130; i++)
-        {
-            west.Advance(1.0 / 60);
-            Scene.Step();
-        }
+        Frames(130);
         Assert.Equal((3, 20270107), (Player.GetDailyNewOrder(), Player.GetLastLoginDate()));
     }
 

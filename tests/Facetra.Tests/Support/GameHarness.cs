@@ -73,18 +73,9 @@ public sealed class GameHarness : IDisposable
 
     public void Frames(int count = 1) => Loop.RunFrames(count);
 
-    /// <summary>
-    /// Runs frames until <paramref name="done"/> holds; fails after ten seconds of real time. (Loads
-    /// finish in real time while game time races ahead, so a frame budget would be a guess.)
-    /// </summary>
-    public void RunUntil(Func<bool> done, string? what = null)
-    {
-        var waiting = System.Diagnostics.Stopwatch.StartNew();
-        while (!done() && waiting.Elapsed < RealTimeLimit) Loop.RunFrame();
-        Assert.True(done(), (what ?? "the condition did not hold in time") + "; log:\n" + string.Join("\n", Log));
-    }
-
-    private static readonly TimeSpan RealTimeLimit = TimeSpan.FromSeconds(10);
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after the tests' real-time limit.</summary>
+    public void RunUntil(Func<bool> done, string? what = null) =>
+        Assert.True(Loop.RunUntil(done), (what ?? "the condition did not hold in time") + "; log:\n" + string.Join("\n", Log));
 
     /// <summary>Runs frames for that many seconds of game time.</summary>
     public void Wait(double seconds) => Loop.RunSeconds(seconds);
