@@ -135,14 +135,6 @@ public sealed class Scene : IDisposable
         FlushDestroyed();
     }
 
-    /// <summary>One whole frame without a host: for tests that drive the scene directly.</summary>
-    public void Step()
-    {
-        Time.BeginFrame();
-        Tick();
-        RunPhase(FramePhase.Draw);
-    }
-
     // ---- objects ----
 
     public GameObject? Find(string name)
