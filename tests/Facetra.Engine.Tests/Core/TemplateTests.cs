@@ -82,4 +82,33 @@ public class TemplateTests : SceneTest
         Assert.Same(outside, copy.GetComponent<Holder>()!.target);
         Assert.Equal(7, copy.GetComponent<Holder>()!.count);
     }
+
+    [Fact]
+    public void A_scene_file_fills_the_scene_in_file_order_or_with_only_the_objects_picked()
+    {
+        var folder = Directory.CreateTempSubdirectory("facetra-scenefile-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "Scenes"));
+            File.WriteAllText(Path.Combine(folder, "Scenes", "Main.prefab"), """
+                { "name": "Main", "children": [
+                  { "name": "A", "components": [ { "type": "Holder", "count": 1 } ] },
+                  { "name": "B", "components": [ { "type": "Holder", "count": 2 } ] },
+                  { "name": "C", "components": [ { "type": "Holder", "count": 3 } ] } ] }
+                """);
+            var store = new ResourceStore(folder);
+
+            SceneLoader.Load(Scene, store, "Scenes/Main");
+            Assert.Equal(["A", "B", "C"], Scene.RootObjects.Select(o => o.name));
+            Assert.All(Scene.RootObjects, o => Assert.Equal(1, o.GetComponent<Holder>()!.awakeCount));
+
+            using var picked = Scene.Create();
+            SceneLoader.Load(picked, store, "Scenes/Main", name => name != "B");
+            Assert.Equal([("A", 1), ("C", 3)], picked.RootObjects.Select(o => (o.name, o.GetComponent<Holder>()!.count)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 }
