@@ -1,5 +1,4 @@
 using System.Globalization;
-using Facetra.Board;
 using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
@@ -11,8 +10,8 @@ using Facetra.Startup;
 namespace Facetra.Bench.Board;
 
 /// <summary>
-/// The board alone on a host, over the shipped resource folder: the main scene's fixed objects, the
-/// board managers and a preference store in a temp folder. Frames run as the game loop runs them,
+/// The board alone on a host, over the shipped resource folder: the game's board-only scene and a
+/// preference store in a temp folder. Frames run as the game loop runs them,
 /// with the draw submission timed apart from the present.
 /// </summary>
 internal sealed class BoardWorld : IDisposable
@@ -31,24 +30,18 @@ internal sealed class BoardWorld : IDisposable
         Host = host;
         Debug.logEnabled = false;
         _prefs = PreferenceStore.Open(_data, _ => { });
-        // The game's own start, with the board's fixed objects in place of the main scene.
+        // The game's own start, with the board alone in place of the main scene.
         var game = GameBoot.Start(new BootSettings
         {
             Host = host,
             Clock = _clock,
             Prefs = _prefs,
             DataFolder = _data,
-            FillScene = static (_, _, _) => { },
+            FillScene = BoardScene.Fill,
         });
         Scene = game.Scene;
         Store = game.Store;
-
-        new GameObject("MainCamera").AddComponent<Camera>().orthographicSize = 910f;
-        Root = new GameObject("GameUIRoot").AddComponent<UIRoot>();
-        new GameObject("GameTouchLayer").AddComponent<GameTouchLayer>();
-        UILabelPoolManager.Instance.Load();
-        PrismManager.Instance.Init();
-        TipsManager.Instance.Init();
+        Root = GameObject.Find("GameUIRoot")!.GetComponent<UIRoot>()!;
     }
 
     /// <summary>The shipped pictures with the most regions first.</summary>

@@ -19,7 +19,7 @@ public sealed record Region(int Index, float X, float Y, float HalfWidth = 40, f
 }
 
 /// <summary>
-/// The game's board on the headless host: a fresh scene with the main scene's fixed objects, the
+/// The game's board on the headless host: the game's board-only scene, the main scene file, the
 /// game's board templates and font, a preference store in a temp folder, a virtual clock stepped 1/60 s
 /// per frame, and pictures written as small bundles. Input goes through the real path: the scripted
 /// mouse, polled by the frame loop, routed by the UI's event system.
@@ -48,7 +48,7 @@ public class BoardTestBed : IDisposable
         Debug.Sink = line => { lock (Log) Log.Add(line); };
         _prefs = OpenPrefs();
         Host = makeHost();
-        // The game's start, with the board's fixed objects in place of the main scene.
+        // The game's start, with the board alone in place of the main scene.
         var game = GameBoot.Start(new BootSettings
         {
             Host = Host,
@@ -56,24 +56,18 @@ public class BoardTestBed : IDisposable
             Prefs = _prefs,
             DataFolder = DataFolder,
             ResourceRoot = Bundles.Root,
-            FillScene = static (_, _, _) => { },
+            FillScene = BoardScene.Fill,
         });
         Scene = game.Scene;
         Store = game.Store;
         Loop = game.Loop;
-
-        new GameObject("MainCamera").AddComponent<Camera>().orthographicSize = 910f;
-        Root = new GameObject("GameUIRoot").AddComponent<UIRoot>();
-        new GameObject("GameTouchLayer").AddComponent<GameTouchLayer>();
-        UILabelPoolManager.Instance.Load();
-        PrismManager.Instance.Init();
-        TipsManager.Instance.Init();
+        Root = GameObject.Find("GameUIRoot")!.GetComponent<UIRoot>()!;
     }
 
     private static void CopyGameResources(string to)
     {
         var from = Path.Combine(AppContext.BaseDirectory, "Resources");
-        foreach (var folder in new[] { "UI", "Atlas", "Fonts" })
+        foreach (var folder in new[] { "Scenes", "UI", "Atlas", "Fonts" })
             foreach (var file in Directory.GetFiles(Path.Combine(from, folder)))
             {
                 Directory.CreateDirectory(Path.Combine(to, folder));
