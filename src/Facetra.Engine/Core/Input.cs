@@ -93,8 +93,9 @@ public static class Input
     /// <summary>Forgets all state; a new run or test starts from nothing held.</summary>
     public static void Reset()
     {
-        Held.Clear(); Pressed.Clear(); Released.Clear(); PressCounts.Clear(); TouchList.Clear(); LastTouch.Clear(); Dropped.Clear();
+        Held.Clear(); Pressed.Clear(); Released.Clear(); PressCounts.Clear(); TouchList.Clear(); LastTouch.Clear(); SeenTouch.Clear(); Dropped.Clear();
         _mouseHeld = _mouseWasHeld = false;
+        _screenHeight = 0;
         pointerPixels = Vector2.Zero;
         mouseScrollDelta = Vector2.Zero;
     }
