@@ -46,7 +46,7 @@ public class BoardBuildTests : BoardTestBed
         Assert.Equal(UIPieceItem.TYPE.SINGLE_PIECE, loose.type);
         Assert.Equal(new Vector2(x, y), loose.GetLocalPosition());
         Assert.True(loose.GetComponent<BoxCollider>()!.enabled);
-        Assert.Equal(saved, Stored(PrismPlayer.SINGLE));
+        Assert.Equal(saved, Stored("SINGLE_"));
     }
 
     [Fact]

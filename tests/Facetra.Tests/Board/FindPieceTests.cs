@@ -1,6 +1,5 @@
 using System.Numerics;
 using Facetra.Board;
-using Facetra.Player;
 
 namespace GameTests.Board;
 
@@ -68,7 +67,7 @@ public class FindPieceTests : BoardTestBed
         ClickAt(NumberOnBoard(5));
         Assert.True(PictureBounds.VisibleBoard.Contains(BoardPosOf(piece)), $"the piece lies at {BoardPosOf(piece)}");
         Assert.NotNull(piece.GetComponent<UIPieceTipsAni>());
-        Assert.Equal("5,300,350", Stored(PrismPlayer.SINGLE));
+        Assert.Equal("5,300,350", Stored("SINGLE_"));
     }
 
     [Fact]
@@ -108,13 +107,13 @@ public class FindPieceTests : BoardTestBed
         // A red tile goes loose, another comes home; a loose green one returns between red 4 and 7.
         DragPieceTo(Piece(1), new Vector2(-200, -300));
         DragPieceTo(Piece(10), OnBoard(Piece(10).dataMidPoint.targetPos));
-        Assert.Equal("1,-200,-300", Stored(PrismPlayer.SINGLE));
+        Assert.Equal("1,-200,-300", Stored("SINGLE_"));
         Assert.Equal(UIPieceItem.TYPE.ATTACH_PIECE, Piece(10).type);
         Assert.Equal([4, 7, 13, 16, 19], StripNumbers());
 
         ClickAt(SwatchOf(ColourFamily.Red));
         Assert.Equal([2, 3, 4, 5, 6, 7, 8, 9, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20], StripNumbers());
-        Assert.Equal("1,-200,-300", Stored(PrismPlayer.SINGLE));
+        Assert.Equal("1,-200,-300", Stored("SINGLE_"));
     }
 
     [Fact]

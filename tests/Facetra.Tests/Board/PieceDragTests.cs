@@ -84,7 +84,7 @@ public class PieceDragTests : BoardTestBed
         Assert.Equal(attaches ? 1 : 0, Level.pieceCount);
         Assert.Equal(attaches ? 1 : 0, Level.attachPieceList.Count);
         Assert.Equal(attaches ? 0 : 1, Level.singlePieceList.Count);
-        Assert.Equal(attaches ? "2,0,40" : "", Stored(PrismPlayer.ATTACH));
+        Assert.Equal(attaches ? "2,0,40" : "", Stored("ATTACH_"));
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public class PieceDragTests : BoardTestBed
         Near(new Vector2(150, -300), piece.GetLocalPosition());
         Assert.False(piece.isNumberShown);
         Assert.NotNull(piece.GetComponent<UIOnePieceSurface>());
-        Assert.Equal("3,150,-300", Stored(PrismPlayer.SINGLE));
+        Assert.Equal("3,150,-300", Stored("SINGLE_"));
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public class PieceDragTests : BoardTestBed
         var piece = Piece(3);
         DragPieceTo(piece, new Vector2(150, -300));
         DragPieceTo(piece, new Vector2(-200, 100));
-        Assert.Equal("3,-200,100", Stored(PrismPlayer.SINGLE));
+        Assert.Equal("3,-200,100", Stored("SINGLE_"));
     }
 
     [Fact]
@@ -159,7 +159,7 @@ public class PieceDragTests : BoardTestBed
         Assert.Equal(Vector3.One, piece.transform.localScale);
         Assert.True(piece.isNumberShown);
         Assert.Equal(Facetra.Engine.Ui.UIDragDropItem.Restriction.Vertical, piece.dragItem.restriction);
-        Assert.Equal("", Stored(PrismPlayer.SINGLE));
+        Assert.Equal("", Stored("SINGLE_"));
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public class PieceDragTests : BoardTestBed
         DragPieceTo(piece, new Vector2(x, y));
         Assert.Equal(UIPieceItem.TYPE.SINGLE_PIECE, piece.type);
         Near(new Vector2(ex, ey), piece.GetLocalPosition());
-        Assert.Equal(FormattableString.Invariant($"2,{ex},{ey}"), Stored(PrismPlayer.SINGLE));
+        Assert.Equal(FormattableString.Invariant($"2,{ex},{ey}"), Stored("SINGLE_"));
     }
 
     [Fact]
@@ -238,7 +238,7 @@ public class PieceDragTests : BoardTestBed
         DragPieceTo(piece, new Vector2(100, -620));
         Assert.Equal(UIPieceItem.TYPE.SINGLE_PIECE, piece.type);
         Near(new Vector2(100, -640), piece.GetLocalPosition());
-        Assert.Equal("2,100,-640", Stored(PrismPlayer.SINGLE));
+        Assert.Equal("2,100,-640", Stored("SINGLE_"));
 
         Enter();
         Assert.Equal(Vector2.Zero, View.GetPosition());

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Facetra.Board;
 using Facetra.Engine.Platform;
-using Facetra.Player;
 
 namespace GameTests.Board;
 
@@ -43,7 +42,7 @@ public class PieceInHandTests : BoardTestBed
         Assert.True(View.fullImageScale > 1.2f, "the picture did not zoom");
         Assert.True(piece.dragItem.isDragging, "the piece left the hand");
         Assert.Equal(UIPieceItem.TYPE.SCVIEW_IETM, piece.type);
-        Assert.Equal("", Stored(PrismPlayer.SINGLE));
+        Assert.Equal("", Stored("SINGLE_"));
         Assert.Equal(View.fullImageScale, piece.transform.localScale.X, 3);
 
         // Carried on to its home at the new scale, it attaches there.
@@ -58,7 +57,7 @@ public class PieceInHandTests : BoardTestBed
         Script.ReleaseMouse();
         Play();
         Assert.Equal(UIPieceItem.TYPE.ATTACH_PIECE, piece.type);
-        Assert.StartsWith("3,", Stored(PrismPlayer.ATTACH));
+        Assert.StartsWith("3,", Stored("ATTACH_"));
     }
 
     [Fact]

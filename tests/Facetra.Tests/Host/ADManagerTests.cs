@@ -2,7 +2,6 @@ using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Host;
 using Facetra.Panels;
-using Facetra.Startup;
 using GameTests.Support;
 
 namespace GameTests.Host;
@@ -58,7 +57,7 @@ public sealed class ADManagerTests : FlowTest
     {
         Boot();
         Assert.True(Debug.logEnabled);
-        Assert.Contains(PrismGameInit.RELEASE_LOG_START, Game.Log);
+        Assert.Contains(GameTests.Startup.StartupFlowTests.ReleaseLogStart, Game.Log);
         ADManager.Instance.ShowCustom(false);
         Assert.Equal(1, Count("Custom Call"));
     }

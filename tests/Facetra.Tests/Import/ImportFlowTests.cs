@@ -71,8 +71,8 @@ public class ImportFlowTests : FlowTest
         Assert.True(ImportManager.Instance.Remove(tid));
         Assert.False(Directory.Exists(folder));
         Assert.Equal([PictureA], PrismPlayer.Instance.GetMyPictureList());
-        Assert.False(PlayerPrefs.HasKey(PrismPlayer.PICTURE_FINISH + tid));
-        Assert.False(PlayerPrefs.HasKey(PrismPlayer.ATTACH + tid));
+        Assert.False(PlayerPrefs.HasKey("PICTURE_FINISH_" + tid));
+        Assert.False(PlayerPrefs.HasKey("ATTACH_" + tid));
     }
 
     [Fact]
@@ -182,7 +182,7 @@ public class ImportFlowTests : FlowTest
         var game = Boot(new LaunchOptions { Import = _images.Photo(), Pieces = 24 });
         game.RunUntil(() => Application.QuitRequested, "the run to end");
 
-        Assert.Equal(GameLauncher.ExitOk, Application.ExitCode);
+        Assert.Equal(0, Application.ExitCode);
         var tid = Assert.Single(PrismPlayer.Instance.GetMyPictureList());
         Assert.True(ImportedPictureStore.Current.Has(tid));
     }
@@ -193,9 +193,9 @@ public class ImportFlowTests : FlowTest
         var game = Boot(new LaunchOptions { Import = _images.NotAnImage(), Pieces = 24 });
         game.RunUntil(() => Application.QuitRequested, "the run to end");
 
-        Assert.Equal(GameLauncher.ExitImportFailed, Application.ExitCode);
+        Assert.Equal(6, Application.ExitCode);
         Assert.Empty(PrismPlayer.Instance.GetMyPictureList());
-        Assert.False(Directory.Exists(Path.Combine(game.DataFolder, ImportedPictureStore.FOLDER)));
+        Assert.False(Directory.Exists(Path.Combine(game.DataFolder, "pictures")));
     }
 
     public override void Dispose()

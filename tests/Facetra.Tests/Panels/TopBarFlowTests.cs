@@ -40,7 +40,7 @@ public class TopBarFlowTests : BoardFlowTest
         game.Click(Bar("BackBtn"));
 
         Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
-        Assert.Equal("2,-120,40", PlayerPrefs.GetString(PrismPlayer.SINGLE + PictureA));
+        Assert.Equal("2,-120,40", PlayerPrefs.GetString("SINGLE_" + PictureA));
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public class TopBarFlowTests : BoardFlowTest
         game.Click(Bar("BackBtn"));
 
         Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
-        Assert.Equal("", PlayerPrefs.GetString(PrismPlayer.SINGLE + PictureA, ""));
+        Assert.Equal("", PlayerPrefs.GetString("SINGLE_" + PictureA, ""));
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class TopBarFlowTests : BoardFlowTest
         game.TapKey(KeyCode.Escape);
 
         Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
-        Assert.Equal("3,50,60", PlayerPrefs.GetString(PrismPlayer.SINGLE + PictureA));
+        Assert.Equal("3,50,60", PlayerPrefs.GetString("SINGLE_" + PictureA));
         Assert.Empty(Panels<UIConfirmPanel>());
     }
 
@@ -166,7 +166,7 @@ public class TopBarFlowTests : BoardFlowTest
         game.Click(Bar("SettingPopUp/ResetBtn"));
 
         Assert.Empty(PrismLevel.Instance.singlePieceList);
-        Assert.Equal("", PlayerPrefs.GetString(PrismPlayer.SINGLE + PictureA, "absent"));
+        Assert.Equal("", PlayerPrefs.GetString("SINGLE_" + PictureA, "absent"));
         Assert.Equal(UIPieceItem.TYPE.SCVIEW_IETM, Piece(2).type);
         // The attached piece stays home: it is drawn by the picture, not made again as a tile.
         Assert.Equal([1], PrismLevel.Instance.attachPieceList.Select(p => p.index));

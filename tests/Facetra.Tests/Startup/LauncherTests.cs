@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Facetra.Engine;
-using Facetra.Player;
 using Facetra.Startup;
 
 namespace GameTests.Startup;
@@ -49,14 +48,15 @@ public class LauncherTests : IDisposable
     public enum Launch { ScreenshotNotWritable, PictureNotInCatalogue, EmptyDataFolder, HelpAmongOtherFlags, DisplayThatDoesNotAnswer, NoDisplay, StoreFileIsAFolder }
 
     // Automation is told the truth: the exit code and one line on standard error, without --log.
+    // The codes are the README's table, written out: a changed code must fail here.
     [Theory]
-    [InlineData(Launch.ScreenshotNotWritable, GameLauncher.ExitScreenshotNotSaved, "could not save the screenshot")]
-    [InlineData(Launch.PictureNotInCatalogue, GameLauncher.ExitOk, "--picture 9999: no such picture")]
+    [InlineData(Launch.ScreenshotNotWritable, 5, "could not save the screenshot")]
+    [InlineData(Launch.PictureNotInCatalogue, 0, "--picture 9999: no such picture")]
     [InlineData(Launch.EmptyDataFolder, 2, "--data-dir needs a folder")]
-    [InlineData(Launch.HelpAmongOtherFlags, GameLauncher.ExitOk, "")]
-    [InlineData(Launch.DisplayThatDoesNotAnswer, GameLauncher.ExitNoDisplay, "the display ':987' does not answer")]
-    [InlineData(Launch.NoDisplay, GameLauncher.ExitNoDisplay, "no display to open a window on")]
-    [InlineData(Launch.StoreFileIsAFolder, GameLauncher.ExitOk, "nothing can be saved")]
+    [InlineData(Launch.HelpAmongOtherFlags, 0, "")]
+    [InlineData(Launch.DisplayThatDoesNotAnswer, 1, "the display ':987' does not answer")]
+    [InlineData(Launch.NoDisplay, 1, "no display to open a window on")]
+    [InlineData(Launch.StoreFileIsAFolder, 0, "nothing can be saved")]
     public void A_launch_that_cannot_do_what_it_was_asked_says_so(Launch launch, int code, string line)
     {
         string[] headless = ["--headless", "--frames", "30", "--data-dir", _data];
@@ -108,7 +108,7 @@ public class LauncherTests : IDisposable
 
         var (code, err) = Finish(StartIn(game.Folder, null, "--headless", "--frames", "30", "--data-dir", _data));
 
-        Assert.True(code == GameLauncher.ExitCannotStart, $"exit {code}, standard error:\n{err}");
+        Assert.True(code == 1, $"exit {code}, standard error:\n{err}");
         Assert.DoesNotContain("Unhandled exception", err);
         Assert.Contains(line, GameLines(err).Last());
     }
@@ -125,7 +125,7 @@ public class LauncherTests : IDisposable
     public void A_picture_that_cannot_be_opened_ends_a_run_that_waits_for_its_completion()
     {
         var (code, err) = Finish(Start("--headless", "--log", "--picture", "9999", "--exit-on-complete", "--data-dir", _data));
-        Assert.Equal(GameLauncher.ExitPictureNotOpened, code);
+        Assert.Equal(4, code);
         Assert.Contains("--picture 9999", err);
     }
 
@@ -147,7 +147,7 @@ public class LauncherTests : IDisposable
             for (var i = 0; i < 200 && !File.Exists(Path.Combine(_data, "prefs.db")); i++) Thread.Sleep(50);
             Thread.Sleep(300);
             var (code, err) = Finish(Start("--headless", "--frames", "5", "--data-dir", _data));
-            Assert.Equal(GameLauncher.ExitStoreProblem, code);
+            Assert.Equal(3, code);
             Assert.Contains("Facetra:", err);
         }
         finally
@@ -177,7 +177,7 @@ public class LauncherTests : IDisposable
                 var (code, err) = Finish(run);
                 Assert.True(code == 0, err);
                 using var prefs = PreferenceStore.Open(folder, _ => { });
-                Assert.Equal("1002", prefs.GetString(PrismPlayer.MY_PICTURE_LIST));
+                Assert.Equal("1002", prefs.GetString("MY_PICTURE_LIST"));
             }
         }
         finally

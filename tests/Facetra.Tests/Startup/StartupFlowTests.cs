@@ -11,6 +11,10 @@ namespace GameTests.Startup;
 /// <summary>The game as a player starts it: start-up, the release lines, the loading cover, quitting.</summary>
 public class StartupFlowTests : FlowTest
 {
+    // The release lines are read by people and scripts: a changed line must fail here.
+    internal const string ReleaseLogStart = "---------------------Facetra_Srart---------------------------";
+    internal const string ReleaseLogEnd = "---------------------Facetra_End-----------------------------";
+
     private static GameObject UIRoot => GameObject.Find("GameUIRoot")!;
 
     private static List<T> Panels<T>() where T : class => UIRoot.GetComponentsInChildren<T>(includeInactive: true);
@@ -28,16 +32,16 @@ public class StartupFlowTests : FlowTest
         Assert.Equal(0, game.Scene.ErrorCount);
 
         var log = game.Log;
-        var start = log.IndexOf(PrismGameInit.RELEASE_LOG_START);
+        var start = log.IndexOf(ReleaseLogStart);
         Assert.True(start >= 0, string.Join("\n", log));
         Assert.Equal(
-            [PrismGameInit.RELEASE_LOG_START, "PackageName:" + CurrentBundleVersion.packageName, "Version:1.0_1", sdkLine, PrismGameInit.RELEASE_LOG_END],
+            [ReleaseLogStart, "PackageName:com.facetra.polygon", "Version:1.0_1", sdkLine, ReleaseLogEnd],
             log.Skip(start).Take(5));
-        Assert.Single(log, l => l == PrismGameInit.RELEASE_LOG_START);
+        Assert.Single(log, l => l == ReleaseLogStart);
 
         // Nothing repeats on later frames.
         game.Frames(30);
-        Assert.Single(game.Log, l => l == PrismGameInit.RELEASE_LOG_START);
+        Assert.Single(game.Log, l => l == ReleaseLogStart);
     }
 
     [Fact]
@@ -115,7 +119,7 @@ public class StartupFlowTests : FlowTest
         Assert.True(PrismPlayer.Instance.GetMusicOn());
         Assert.Empty(PrismPlayer.Instance.GetMyPictureList());
         Assert.Equal(PrismStageManager.STAGE.MENU, PrismStageManager.Instance.stage);
-        Assert.Contains(game.Log, l => l == PrismGameInit.RELEASE_LOG_END);
+        Assert.Contains(game.Log, l => l == ReleaseLogEnd);
     }
 
     [Fact]
@@ -129,7 +133,7 @@ public class StartupFlowTests : FlowTest
 
         Assert.True(PrismPlayer.Instance.GetMusicOn());
         Assert.Contains(game.Log, l => l.Contains("Delete All LocalData !!!"));
-        Assert.DoesNotContain(game.Log, l => l == PrismGameInit.RELEASE_LOG_START);
+        Assert.DoesNotContain(game.Log, l => l == ReleaseLogStart);
         Assert.Empty(Panels<UILoadingPanel>());
         game.Frames(5);
     }
@@ -160,7 +164,7 @@ public class CatalogueFlowTests : FlowTest
 
         Assert.Empty(Facetra.Data.PrismDataManager.Instance.dataPictureGroup.dicPictures);
         Assert.Equal(PrismStageManager.STAGE.MENU, PrismStageManager.Instance.stage);
-        Assert.Contains(PrismGameInit.RELEASE_LOG_END, game.Log);
+        Assert.Contains(StartupFlowTests.ReleaseLogEnd, game.Log);
         Assert.Equal(0, game.Scene.ErrorCount);
     }
 }
