@@ -3,21 +3,21 @@ namespace Facetra.Engine.Platform;
 /// <summary>
 /// Where the player's pictures go (saved pictures, screenshots): the desktop's pictures folder
 /// (XDG_PICTURES_DIR, from the environment or the user-dirs file), else ~/Pictures, and in it a folder
-/// of the game's own; files are written under names that never replace one.
+/// the game names; files are written under names that never replace one.
 /// </summary>
 public static class PicturesFolder
 {
     private const int MAX_NUMBER = 10_000;
 
-    public const string APP_FOLDER = "Facetra";
     private const string KEY = "XDG_PICTURES_DIR";
 
-    public static string Resolve(Func<string, string?>? env = null)
+    /// <summary>The pictures folder, with <paramref name="appFolder"/> in it when one is given.</summary>
+    public static string Resolve(string? appFolder = null, Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         var home = Home(env);
         var pictures = Usable(env(KEY), home) ?? FromUserDirs(env, home) ?? Path.Combine(home, "Pictures");
-        return Path.Combine(pictures, APP_FOLDER);
+        return appFolder == null ? pictures : Path.Combine(pictures, appFolder);
     }
 
     /// <summary>A path as a player reads it: the home folder written as ~.</summary>

@@ -6,7 +6,7 @@ public sealed record WindowOptions
     /// <summary>The portrait design screen the default window is shaped like.</summary>
     public const int DesignWidth = 1024, DesignHeight = 1820;
 
-    public string Title { get; init; } = "Facetra";
+    public string Title { get; init; } = "";
 
     /// <summary>An exact window size (from --window WxH); null fits the design screen to the monitor.</summary>
     public (int Width, int Height)? Size { get; init; }

@@ -132,7 +132,7 @@ public sealed class UIFinishPanel : Behaviour
     /// <summary>The toast comes only once the files are written, and names the picture file or what went wrong.</summary>
     public void SaveClick(GameObject tapped)
     {
-        var folder = PicturesFolder.Resolve();
+        var folder = GameName.PicturesFolder();
         var result = FinishedPictureSaver.Save(_TID, folder);
         PrismUIManager.Instance.ShowTextTips(result.Problem switch
         {

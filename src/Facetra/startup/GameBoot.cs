@@ -47,6 +47,7 @@ public static class GameBoot
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             ScreenshotKey = KeyCode.F12,
+            ScreenshotFolder = GameName.PicturesFolder(),
             // A virtual clock plays out one fixed step per frame, as fast as the host can.
             FixedStep = settings.Clock is VirtualClock,
             ClearColor = Look.AppBackground,

@@ -1,6 +1,7 @@
 using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Templates;
+using Facetra.Shared;
 
 namespace Facetra.Startup;
 
@@ -39,7 +40,7 @@ public static class GameLauncher
             }
             using IHostPlatform platform = options.Headless
                 ? new HeadlessHost()
-                : new RaylibHost(new WindowOptions { Size = options.Window, Fullscreen = options.Fullscreen });
+                : new RaylibHost(new WindowOptions { Title = GameName.Title, Size = options.Window, Fullscreen = options.Fullscreen });
             BootedGame game;
             try
             {

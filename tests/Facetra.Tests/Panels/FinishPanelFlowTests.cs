@@ -49,7 +49,7 @@ public class FinishPanelFlowTests : BoardFlowTest
         return new ImageData(width, height, rgba);
     }
 
-    private string SavedFolder => Path.Combine(_pictures, PicturesFolder.APP_FOLDER);
+    private string SavedFolder => Path.Combine(_pictures, "Facetra");
 
     private static UIFinishPanel? FinishPanel => Panels<UIFinishPanel>().SingleOrDefault();
 

@@ -2,6 +2,7 @@ using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 using Facetra.Panels;
+using Facetra.Shared;
 
 namespace GameTests.Panels;
 
@@ -39,7 +40,7 @@ public class PictureSaveTests : IDisposable
         }
         var env = new Dictionary<string, string?> { ["HOME"] = _home, ["XDG_PICTURES_DIR"] = variable };
 
-        var folder = PicturesFolder.Resolve(key => env.GetValueOrDefault(key));
+        var folder = GameName.PicturesFolder(key => env.GetValueOrDefault(key));
 
         Assert.Equal(expected.Replace("~", _home, StringComparison.Ordinal), folder);
         Assert.Equal(expected, PicturesFolder.Display(folder, key => env.GetValueOrDefault(key)));
