@@ -1,4 +1,4 @@
-namespace GameTests;
+namespace Facetra.Tests;
 
 /// <summary>The tests that open Raylib's window or audio device run one at a time.</summary>
 [CollectionDefinition(RaylibCollection.Name, DisableParallelization = true)]

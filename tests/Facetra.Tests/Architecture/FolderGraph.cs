@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace GameTests.Architecture;
+namespace Facetra.Tests.Architecture;
 
 /// <summary>
 /// The folders of one assembly and which folders each one uses, read from its types (a folder is a

@@ -1,6 +1,6 @@
 using Facetra.Startup;
 
-namespace GameTests.Architecture;
+namespace Facetra.Tests.Architecture;
 
 /// <summary>
 /// The game's folders form a graph without cycles: a folder may use the ones below it, never one that
@@ -8,7 +8,7 @@ namespace GameTests.Architecture;
 /// </summary>
 public class FolderGraphTests
 {
-    private const string KnotRoot = "GameTests.Architecture.Knot";
+    private const string KnotRoot = "Facetra.Tests.Architecture.Knot";
 
     private static readonly HashSet<string> GameHubs =
         [nameof(PrismUIManager), nameof(PrismStageManager), nameof(PrismManager), nameof(PrismUICanvas)];

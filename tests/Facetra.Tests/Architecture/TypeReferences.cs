@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Reflection.Emit;
 
-namespace GameTests.Architecture;
+namespace Facetra.Tests.Architecture;
 
 /// <summary>
 /// Every type one type uses: its base and interfaces, the types in its fields, properties, events and

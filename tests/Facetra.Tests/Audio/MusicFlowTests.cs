@@ -2,9 +2,9 @@ using Facetra.Audio;
 using Facetra.Engine;
 using Facetra.Engine.Audio;
 using Facetra.Player;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Audio;
+namespace Facetra.Tests.Audio;
 
 /// <summary>
 /// The background music in the whole game, on the silent device and the virtual clock: what plays

@@ -2,9 +2,9 @@ using Facetra.Audio;
 using Facetra.Engine.Audio;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Audio;
+namespace Facetra.Tests.Audio;
 
 /// <summary>
 /// A sound device that falls behind the clock, as a stream does when the frame loop stalls and its

@@ -1,9 +1,9 @@
 using Facetra.Audio;
 using Facetra.Engine;
 using Facetra.Player;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Audio;
+namespace Facetra.Tests.Audio;
 
 /// <summary>
 /// A track that is missing or that the device cannot play: the loop moves on without recursing,

@@ -5,7 +5,7 @@ using Facetra.Engine.Platform;
 using Facetra.Startup;
 using Xunit.Abstractions;
 
-namespace GameTests.Audio;
+namespace Facetra.Tests.Audio;
 
 /// <summary>
 /// The music in a real window, on the sound device the machine has: a real one where there is a sound

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Facetra.Audio;
 using Facetra.Player;
-using GameTests.Board;
+using Facetra.Tests.Board;
 
-namespace GameTests.Audio;
+namespace Facetra.Tests.Audio;
 
 /// <summary>The vibration point of a snap: the soft snap sound, only while the vibration switch is on.</summary>
 public sealed class SnapSoundTests : BoardTestBed

@@ -4,9 +4,9 @@ using Facetra.Host;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Audio;
+namespace Facetra.Tests.Audio;
 
 /// <summary>
 /// The top bar's music switch and back button and the finish panel, clicked through the real input

@@ -3,9 +3,9 @@ using Facetra.Engine;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>The whole game booted headless with --picture, --autoplay and --exit-on-complete, as the command line runs it.</summary>
 public class AutoplayFlowTests : FlowTest
@@ -72,7 +72,7 @@ public class ResumeFlowTests : FlowTest
 /// <summary>The shipped fixture bundles (4, 9 and 30 pieces) autoplayed through the booted game.</summary>
 public class FixtureAutoplayFlowTests : FlowTest
 {
-    protected override void AddTestContent(GameTests.Fixtures.TestBundles bundles) => CopyTree(FixtureRoot(), bundles.Root);
+    protected override void AddTestContent(Facetra.Tests.Fixtures.TestBundles bundles) => CopyTree(FixtureRoot(), bundles.Root);
 
     private static string FixtureRoot()
     {

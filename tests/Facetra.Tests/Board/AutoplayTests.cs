@@ -4,7 +4,7 @@ using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Player;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>Autoplay plays a picture to the end through the scripted pointer path, and the run ends after it.</summary>
 public class AutoplayTests : BoardTestBed

@@ -5,7 +5,7 @@ using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 using Facetra.Player;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>
 /// Autoplay in a real window at a person's pace: four coloured quarters are carried home, and the

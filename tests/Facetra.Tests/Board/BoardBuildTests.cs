@@ -6,7 +6,7 @@ using Facetra.Engine.Ui;
 using Facetra.Player;
 using Facetra.Startup;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>Building, resuming and resetting a picture's board.</summary>
 public class BoardBuildTests : BoardTestBed

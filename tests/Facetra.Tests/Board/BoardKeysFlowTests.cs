@@ -2,10 +2,10 @@ using System.Numerics;
 using Facetra.Board;
 using Facetra.Engine.Platform;
 using Facetra.Startup;
-using GameTests.Fixtures;
-using GameTests.Support;
+using Facetra.Tests.Fixtures;
+using Facetra.Tests.Support;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>The board from the keyboard, in the whole game: arrows, Home, and a typed number with Enter.</summary>
 public class BoardKeysFlowTests : BoardFlowTest

@@ -4,9 +4,9 @@ using Facetra.Engine.Platform;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>
 /// The board's keys reach it only when nothing is over it: under the settings pop-up, a dialog or a

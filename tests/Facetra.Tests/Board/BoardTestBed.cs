@@ -8,9 +8,9 @@ using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 using Facetra.Player;
 using Facetra.Startup;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>One region of a test picture: its number, home, half extents and number place (picture units).</summary>
 public sealed record Region(int Index, float X, float Y, float HalfWidth = 40, float HalfHeight = 30)

@@ -3,7 +3,7 @@ using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Startup;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 public class CameraControllerTests
 {

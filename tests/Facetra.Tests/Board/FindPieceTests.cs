@@ -1,7 +1,7 @@
 using System.Numerics;
 using Facetra.Board;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>Finding one piece among many: a click on a number, and the strip's colour filter.</summary>
 public class FindPieceTests : BoardTestBed

@@ -3,7 +3,7 @@ using Facetra.Board;
 using Facetra.Engine.Ui;
 using Facetra.Player;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>Hint mode, the loose-piece flash and completion.</summary>
 public class HintAndFinishTests : BoardTestBed

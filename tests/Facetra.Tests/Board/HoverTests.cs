@@ -1,7 +1,7 @@
 using System.Numerics;
 using Facetra.Engine.Ui;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>What the pointer over the board shows without a button held, and how tile numbers read.</summary>
 public class HoverTests : BoardTestBed

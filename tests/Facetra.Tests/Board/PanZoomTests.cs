@@ -1,7 +1,7 @@
 using System.Numerics;
 using Facetra.Board;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>Panning with one finger (or the mouse) and zooming with two fingers or the wheel.</summary>
 public class PanZoomTests : BoardTestBed

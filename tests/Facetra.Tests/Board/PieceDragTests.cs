@@ -2,7 +2,7 @@ using System.Numerics;
 using Facetra.Board;
 using Facetra.Player;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>Picking pieces up and the three ends of a drop, through the scripted mouse.</summary>
 public class PieceDragTests : BoardTestBed

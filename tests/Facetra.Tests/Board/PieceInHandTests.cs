@@ -2,7 +2,7 @@ using System.Numerics;
 using Facetra.Board;
 using Facetra.Engine.Platform;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>A carried piece stays in the hand while the picture is zoomed, and lands where it is let go.</summary>
 public class PieceInHandTests : BoardTestBed

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Facetra.Board;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 public class PieceRulesTests
 {

@@ -2,9 +2,9 @@ using System.Security.Cryptography;
 using System.Text;
 using Facetra.Content;
 using Facetra.Engine;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Content;
+namespace Facetra.Tests.Content;
 
 public class AESEncryptToolTests : GameTest
 {

@@ -1,9 +1,9 @@
 using Facetra.Content;
 using Facetra.Data;
 using Facetra.Engine;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Content;
+namespace Facetra.Tests.Content;
 
 public class ResourceAccessTests : GameTest
 {

@@ -1,8 +1,8 @@
 using Facetra.Content;
 using Facetra.Engine;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Content;
+namespace Facetra.Tests.Content;
 
 public class ThumbnailPoolTests : GameTest
 {

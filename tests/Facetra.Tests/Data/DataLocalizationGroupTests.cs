@@ -1,8 +1,8 @@
 using System.Globalization;
 using Facetra.Data;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Data;
+namespace Facetra.Tests.Data;
 
 public class DataLocalizationGroupTests : GameTest
 {

@@ -1,9 +1,9 @@
 using System.Text;
 using Facetra.Data;
 using Facetra.Settings;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Data;
+namespace Facetra.Tests.Data;
 
 public class DataPictureGroupTests : GameTest
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Facetra.Data;
 using Facetra.Engine;
 
-namespace GameTests.Data;
+namespace Facetra.Tests.Data;
 
 public class DataPrismTests
 {

@@ -1,8 +1,8 @@
 using Facetra.Engine;
 using Facetra.Shared;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Diag;
+namespace Facetra.Tests.Diag;
 
 public class TraceTests : GameTest
 {

@@ -2,7 +2,7 @@ using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Startup;
 
-namespace GameTests.Fixtures;
+namespace Facetra.Tests.Fixtures;
 
 /// <summary>
 /// A fresh world for one test, started as the game starts but with nothing in the scene (so no

@@ -1,7 +1,7 @@
 using Facetra.Engine;
 using Facetra.Settings;
 
-namespace GameTests.Fixtures;
+namespace Facetra.Tests.Fixtures;
 
 /// <summary>The scene-placed settings objects, as the main scene holds them.</summary>
 public static class StartupScene

@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Facetra.Engine.Rendering;
 
-namespace GameTests.Fixtures;
+namespace Facetra.Tests.Fixtures;
 
 /// <summary>Writes tiny picture bundles, the key holder and the catalogue into a temp resource folder.</summary>
 public sealed class TestBundles

@@ -2,9 +2,9 @@ using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Host;
 using Facetra.Panels;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Host;
+namespace Facetra.Tests.Host;
 
 /// <summary>The host bridge on the desktop: its log lines, the timed call, the privacy note, and a host that fails.</summary>
 public sealed class ADManagerTests : FlowTest
@@ -57,7 +57,7 @@ public sealed class ADManagerTests : FlowTest
     {
         Boot();
         Assert.True(Debug.logEnabled);
-        Assert.Contains(GameTests.Startup.StartupFlowTests.ReleaseLogStart, Game.Log);
+        Assert.Contains(Facetra.Tests.Startup.StartupFlowTests.ReleaseLogStart, Game.Log);
         ADManager.Instance.ShowCustom(false);
         Assert.Equal(1, Count("Custom Call"));
     }

@@ -6,9 +6,9 @@ using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Shared;
 using Facetra.Startup;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Import;
+namespace Facetra.Tests.Import;
 
 /// <summary>The whole game, headless: images dropped on the window or named by --import become pictures of the player's own.</summary>
 public class ImportFlowTests : FlowTest

@@ -3,9 +3,9 @@ using Facetra.Engine;
 using Facetra.Import;
 using Facetra.Player;
 using Facetra.Startup;
-using GameTests.Menu;
+using Facetra.Tests.Menu;
 
-namespace GameTests.Import;
+namespace Facetra.Tests.Import;
 
 /// <summary>The player's own pictures in the menu: first in My Work with their image, opened by a tap, removed after asking.</summary>
 public class ImportMenuFlowTests : MenuTestBed

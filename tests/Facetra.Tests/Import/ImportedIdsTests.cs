@@ -1,9 +1,9 @@
 using Facetra.Engine;
 using Facetra.Import;
 using Facetra.Shared;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Import;
+namespace Facetra.Tests.Import;
 
 public class ImportedIdsTests : GameTest
 {

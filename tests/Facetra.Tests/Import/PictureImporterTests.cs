@@ -1,7 +1,7 @@
 using Facetra.Import;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Import;
+namespace Facetra.Tests.Import;
 
 /// <summary>The import's worker side: every bad source and a full disk give their reason and leave the data folder as it was.</summary>
 public class PictureImporterTests : GameTest

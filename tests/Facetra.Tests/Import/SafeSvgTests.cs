@@ -1,6 +1,6 @@
 using Facetra.Import;
 
-namespace GameTests.Import;
+namespace Facetra.Tests.Import;
 
 /// <summary>A dropped drawing is drawn from a copy that cannot reach any other file or address.</summary>
 public sealed class SafeSvgTests : IDisposable

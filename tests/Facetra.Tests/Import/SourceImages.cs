@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using SkiaSharp;
 
-namespace GameTests.Import;
+namespace Facetra.Tests.Import;
 
 /// <summary>Small source images for imports, good and bad, written into a temp folder of their own.</summary>
 public sealed class SourceImages : IDisposable

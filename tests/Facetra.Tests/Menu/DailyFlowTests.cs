@@ -2,7 +2,7 @@ using Facetra.Engine.Ui;
 using Facetra.Player;
 using Facetra.Startup;
 
-namespace GameTests.Menu;
+namespace Facetra.Tests.Menu;
 
 /// <summary>The daily schedule seen from outside: the game started with --clock on different days.</summary>
 public class DailyFlowTests : MenuTestBed

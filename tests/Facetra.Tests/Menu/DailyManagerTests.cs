@@ -4,9 +4,9 @@ using Facetra.Engine;
 using Facetra.Menu;
 using Facetra.Player;
 using Facetra.Shared;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Menu;
+namespace Facetra.Tests.Menu;
 
 /// <summary>The release rule and the day steps, on a catalogue of two always-on and four daily pictures, in a zone 8 h east of UTC.</summary>
 public class DailyManagerTests : GameTest

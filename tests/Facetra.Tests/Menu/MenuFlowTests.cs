@@ -6,9 +6,9 @@ using Facetra.Menu;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Menu;
+namespace Facetra.Tests.Menu;
 
 /// <summary>The menu on the test pictures, driven through the real input path.</summary>
 public class MenuFlowTests : MenuTestBed
@@ -317,7 +317,7 @@ public class MenuFlowTests : MenuTestBed
 /// <summary>A catalogue without pictures still gives the Gallery its one promotional slot.</summary>
 public class EmptyGalleryTests : FlowTest
 {
-    protected override void AddTestContent(GameTests.Fixtures.TestBundles bundles)
+    protected override void AddTestContent(Facetra.Tests.Fixtures.TestBundles bundles)
     {
         bundles.KeyHolder();
         Catalogue(bundles);

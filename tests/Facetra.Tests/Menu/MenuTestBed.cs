@@ -3,10 +3,10 @@ using Facetra.Engine.Ui;
 using Facetra.Menu;
 using Facetra.Settings;
 using Facetra.Startup;
-using GameTests.Fixtures;
-using GameTests.Support;
+using Facetra.Tests.Fixtures;
+using Facetra.Tests.Support;
 
-namespace GameTests.Menu;
+namespace Facetra.Tests.Menu;
 
 /// <summary>
 /// The whole game on small test pictures: A (3 pieces) and B (2 pieces) always in the gallery, then

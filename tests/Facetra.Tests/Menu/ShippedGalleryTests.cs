@@ -4,9 +4,9 @@ using Facetra.Engine.Rendering;
 using Facetra.Menu;
 using Facetra.Settings;
 using Facetra.Startup;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Menu;
+namespace Facetra.Tests.Menu;
 
 /// <summary>The front door on the shipped content: what a new player sees first.</summary>
 [Collection(RaylibCollection.Name)]

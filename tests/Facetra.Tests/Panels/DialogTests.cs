@@ -1,9 +1,9 @@
 using Facetra.Engine;
 using Facetra.Panels;
 using Facetra.Startup;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Panels;
+namespace Facetra.Tests.Panels;
 
 /// <summary>The confirmation dialog, the toast and the tutorial card, opened through the factory and tapped through the real input path.</summary>
 public class DialogTests : FlowTest

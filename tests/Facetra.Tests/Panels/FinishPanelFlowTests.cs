@@ -8,10 +8,10 @@ using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Settings;
 using Facetra.Startup;
-using GameTests.Fixtures;
-using GameTests.Support;
+using Facetra.Tests.Fixtures;
+using Facetra.Tests.Support;
 
-namespace GameTests.Panels;
+namespace Facetra.Tests.Panels;
 
 /// <summary>Completing a picture, the finish panel and what its buttons do, through the real input path.</summary>
 public class FinishPanelFlowTests : BoardFlowTest

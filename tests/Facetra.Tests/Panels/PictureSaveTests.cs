@@ -4,7 +4,7 @@ using Facetra.Engine.Rendering;
 using Facetra.Panels;
 using Facetra.Shared;
 
-namespace GameTests.Panels;
+namespace Facetra.Tests.Panels;
 
 /// <summary>Where saved pictures go, and the picture laid on its background.</summary>
 public class PictureSaveTests : IDisposable

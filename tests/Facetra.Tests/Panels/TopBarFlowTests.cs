@@ -6,9 +6,9 @@ using Facetra.Engine.Ui;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Panels;
+namespace Facetra.Tests.Panels;
 
 /// <summary>The top bar over the board, worked with the mouse and the keys through the real input path.</summary>
 public class TopBarFlowTests : BoardFlowTest

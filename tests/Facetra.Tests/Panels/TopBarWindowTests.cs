@@ -6,10 +6,10 @@ using Facetra.Engine.Rendering;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
-using GameTests.Fixtures;
-using GameTests.Support;
+using Facetra.Tests.Fixtures;
+using Facetra.Tests.Support;
 
-namespace GameTests.Panels;
+namespace Facetra.Tests.Panels;
 
 /// <summary>
 /// The top bar and the finish panel in a real window, looked at in its screenshot. The pointer is

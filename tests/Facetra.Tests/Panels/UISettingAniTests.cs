@@ -1,9 +1,9 @@
 using System.Numerics;
 using Facetra.Engine;
 using Facetra.Panels;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Panels;
+namespace Facetra.Tests.Panels;
 
 /// <summary>The settings pop-up's slider: 0.3 s out-back slides, one at a time, and a close that always wins.</summary>
 public class UISettingAniTests : GameTest

@@ -1,6 +1,6 @@
 using Facetra.Player;
 
-namespace GameTests.Player;
+namespace Facetra.Tests.Player;
 
 public class PieceListTests
 {

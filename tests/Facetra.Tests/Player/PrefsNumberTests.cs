@@ -1,7 +1,7 @@
 using System.Globalization;
 using Facetra.Player;
 
-namespace GameTests.Player;
+namespace Facetra.Tests.Player;
 
 public class PrefsNumberTests
 {

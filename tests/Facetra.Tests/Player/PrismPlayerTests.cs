@@ -1,8 +1,8 @@
 using Facetra.Engine;
 using Facetra.Player;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Player;
+namespace Facetra.Tests.Player;
 
 public class PrismPlayerTests : GameTest
 {

@@ -2,9 +2,9 @@ using Facetra.Engine;
 using Facetra.Panels;
 using Facetra.PrefsWriter;
 using Facetra.Startup;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Player;
+namespace Facetra.Tests.Player;
 
 /// <summary>A store in trouble is told on screen once, as a notice the player closes, and the game plays on.</summary>
 public class SaveNoticeTests : FlowTest, IDisposable

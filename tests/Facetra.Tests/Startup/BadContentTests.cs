@@ -2,10 +2,10 @@ using Facetra.Engine;
 using Facetra.Player;
 using Facetra.PrefsWriter;
 using Facetra.Startup;
-using GameTests.Fixtures;
-using GameTests.Support;
+using Facetra.Tests.Fixtures;
+using Facetra.Tests.Support;
 
-namespace GameTests.Startup;
+namespace Facetra.Tests.Startup;
 
 /// <summary>
 /// Damaged or missing content files: each ends in a bounded time with one line, on a screen the player

@@ -1,6 +1,6 @@
 using Facetra.Startup;
 
-namespace GameTests.Startup;
+namespace Facetra.Tests.Startup;
 
 public class LaunchOptionsTests
 {
@@ -62,7 +62,7 @@ public class LaunchOptionsTests
     [InlineData("2027-01-05", "2027-01-04T16:00:00")]
     public void A_clock_time_with_an_offset_is_that_moment_and_without_one_is_local(string text, string utc)
     {
-        var zone = GameTests.Fixtures.GameTest.Zone;
+        var zone = Facetra.Tests.Fixtures.GameTest.Zone;
         Assert.Equal(DateTime.Parse(utc, System.Globalization.CultureInfo.InvariantCulture), LaunchClock.Parse(text, zone));
         Assert.Equal(DateTimeKind.Utc, LaunchClock.Parse(text, zone)!.Value.Kind);
     }

@@ -3,7 +3,7 @@ using System.Globalization;
 using Facetra.Engine;
 using Facetra.Startup;
 
-namespace GameTests.Startup;
+namespace Facetra.Tests.Startup;
 
 /// <summary>Runs the built game as a player would start it.</summary>
 public class LauncherTests : IDisposable

@@ -1,10 +1,10 @@
 using Facetra.Engine;
 using Facetra.Panels;
 using Facetra.Startup;
-using GameTests.Fixtures;
-using GameTests.Support;
+using Facetra.Tests.Fixtures;
+using Facetra.Tests.Support;
 
-namespace GameTests.Startup;
+namespace Facetra.Tests.Startup;
 
 /// <summary>The panel factory over the real templates: each call a fresh panel under the UI root.</summary>
 public class PanelFactoryTests : FlowTest

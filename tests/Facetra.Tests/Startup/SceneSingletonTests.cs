@@ -5,9 +5,9 @@ using Facetra.Engine;
 using Facetra.Player;
 using Facetra.Settings;
 using Facetra.Startup;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Startup;
+namespace Facetra.Tests.Startup;
 
 public class SceneSingletonTests : GameTest
 {

@@ -3,7 +3,7 @@ using Facetra.Engine.Templates;
 using Facetra.Engine.Ui;
 using Facetra.Startup;
 
-namespace GameTests.Startup;
+namespace Facetra.Tests.Startup;
 
 /// <summary>Every template and scene the game ships loads: no unknown component type or property.</summary>
 public class ShippedTemplateTests

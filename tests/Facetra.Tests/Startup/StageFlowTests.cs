@@ -4,10 +4,10 @@ using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Settings;
 using Facetra.Startup;
-using GameTests.Fixtures;
-using GameTests.Support;
+using Facetra.Tests.Fixtures;
+using Facetra.Tests.Support;
 
-namespace GameTests.Startup;
+namespace Facetra.Tests.Startup;
 
 /// <summary>Entering pictures: from the command line, by the stage switch, and starting one over.</summary>
 public class StageFlowTests : FlowTest

@@ -4,9 +4,9 @@ using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Settings;
 using Facetra.Startup;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Startup;
+namespace Facetra.Tests.Startup;
 
 /// <summary>The game as a player starts it: start-up, the release lines, the loading cover, quitting.</summary>
 public class StartupFlowTests : FlowTest
@@ -142,7 +142,7 @@ public class StartupFlowTests : FlowTest
 /// <summary>Start-up reads the catalogue of the scene's platform, and goes on without one it cannot read.</summary>
 public class CatalogueFlowTests : FlowTest
 {
-    protected override void AddTestContent(GameTests.Fixtures.TestBundles bundles)
+    protected override void AddTestContent(Facetra.Tests.Fixtures.TestBundles bundles)
     {
         bundles.KeyHolder();
         bundles.Catalogue(PrismSDKConstant.ANDROID_RANK_FILE_NAME, """[ { "id": "1", "order": 0, "bg": 1 } ]""");

@@ -2,7 +2,7 @@ using Facetra.Engine;
 using Facetra.Panels;
 using Facetra.Startup;
 
-namespace GameTests.Support;
+namespace Facetra.Tests.Support;
 
 /// <summary>A flow test on the board of a picture entered from the command line, with the top bar's parts at hand.</summary>
 public abstract class BoardFlowTest : FlowTest

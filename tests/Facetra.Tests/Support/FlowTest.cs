@@ -1,9 +1,9 @@
 using Facetra.Engine.Platform;
 using Facetra.Settings;
 using Facetra.Startup;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Support;
+namespace Facetra.Tests.Support;
 
 /// <summary>
 /// A flow test: the whole game on the real resource folder, with two small test pictures and their

@@ -5,7 +5,7 @@ using Facetra.Engine.Rendering;
 using Facetra.Engine.Ui;
 using Facetra.Startup;
 
-namespace GameTests.Support;
+namespace Facetra.Tests.Support;
 
 /// <summary>
 /// The whole game, booted headless as the launcher boots it: the real main scene and resource folder,

@@ -1,6 +1,6 @@
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Support;
+namespace Facetra.Tests.Support;
 
 /// <summary>
 /// A resource folder made of the game's real one with test files laid over it: the test's files are

@@ -1,6 +1,6 @@
-using GameTests.Architecture.Knot.Alpha;
+using Facetra.Tests.Architecture.Knot.Alpha;
 
-namespace GameTests.Architecture.Knot.Gamma;
+namespace Facetra.Tests.Architecture.Knot.Gamma;
 
 /// <summary>Closes the knot: calls back into alpha's hub.</summary>
 internal sealed class Bottom

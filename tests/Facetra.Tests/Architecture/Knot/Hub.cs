@@ -1,4 +1,4 @@
-namespace GameTests.Architecture.Knot.Alpha;
+namespace Facetra.Tests.Architecture.Knot.Alpha;
 
 /// <summary>What gamma calls back in alpha; set aside as a hub, the knot comes undone.</summary>
 internal static class Hub

@@ -1,6 +1,6 @@
-using GameTests.Architecture.Knot.Gamma;
+using Facetra.Tests.Architecture.Knot.Gamma;
 
-namespace GameTests.Architecture.Knot.Beta;
+namespace Facetra.Tests.Architecture.Knot.Beta;
 
 /// <summary>Uses gamma only inside a method body, through a static call and a local.</summary>
 internal sealed class Middle

@@ -6,9 +6,9 @@ using Facetra.Engine.Templates;
 using Facetra.Player;
 using Facetra.Settings;
 using Facetra.Startup;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Startup;
+namespace Facetra.Tests.Settings;
 
 public class BuildSettingsTests : GameTest
 {

@@ -2,9 +2,9 @@ using System.Numerics;
 using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Player;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Play;
+namespace Facetra.Tests.Player;
 
 public class PrismLevelTests : GameTest
 {

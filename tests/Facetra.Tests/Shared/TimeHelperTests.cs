@@ -1,7 +1,7 @@
 using Facetra.Shared;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Play;
+namespace Facetra.Tests.Shared;
 
 public class TimeHelperTests : GameTest
 {

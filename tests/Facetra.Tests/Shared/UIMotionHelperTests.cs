@@ -2,9 +2,9 @@ using System.Numerics;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
 using Facetra.Shared;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Panels;
+namespace Facetra.Tests.Shared;
 
 /// <summary>The shared widget motions on the virtual clock.</summary>
 public class UIMotionHelperTests : GameTest

@@ -1,6 +1,6 @@
 using Facetra.MovePlayer;
 
-namespace GameTests.Play;
+namespace Facetra.Tests.Player;
 
 public sealed class MoveKillTests : IDisposable
 {
