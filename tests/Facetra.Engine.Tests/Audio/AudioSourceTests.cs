@@ -1,10 +1,9 @@
-using EngineTests.Core;
-using EngineTests.Rendering;
-using Facetra.Engine;
 using Facetra.Engine.Audio;
 using Facetra.Engine.Platform;
+using Facetra.Engine.Tests.Core;
+using Facetra.Engine.Tests.Rendering;
 
-namespace EngineTests.Audio;
+namespace Facetra.Engine.Tests.Audio;
 
 /// <summary>The audio source component on the scene's device, and the host feeding that device.</summary>
 public sealed class AudioSourceTests : SceneTest

@@ -1,7 +1,6 @@
 using System.Collections;
-using Facetra.Engine;
 
-namespace EngineTests.Core;
+namespace Facetra.Engine.Tests.Core;
 
 public class CoroutineTests : SceneTest
 {

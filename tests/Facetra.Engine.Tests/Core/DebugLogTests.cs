@@ -1,6 +1,4 @@
-using Facetra.Engine;
-
-namespace EngineTests.Core;
+namespace Facetra.Engine.Tests.Core;
 
 public sealed class DebugLogTests : IDisposable
 {

@@ -4,12 +4,11 @@ using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.Loader;
-using EngineTests.Rendering;
-using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
+using Facetra.Engine.Tests.Rendering;
 
-namespace EngineTests.Core;
+namespace Facetra.Engine.Tests.Core;
 
 /// <summary>
 /// The engine's process-wide state, found by reflection rather than listed by hand: every static field

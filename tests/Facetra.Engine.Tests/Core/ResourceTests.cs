@@ -1,7 +1,6 @@
-using Facetra.Engine;
 using Facetra.Engine.Rendering;
 
-namespace EngineTests.Core;
+namespace Facetra.Engine.Tests.Core;
 
 public class ResourceTests : SceneTest
 {

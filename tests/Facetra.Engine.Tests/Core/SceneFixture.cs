@@ -1,7 +1,6 @@
-using Facetra.Engine;
 using Facetra.Engine.Platform;
 
-namespace EngineTests.Core;
+namespace Facetra.Engine.Tests.Core;
 
 /// <summary>
 /// A fresh scene on a virtual clock for each test, its frames run by the headless host's loop; the

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Facetra.Engine;
 using Facetra.Engine.Templates;
 
-namespace EngineTests.Core;
+namespace Facetra.Engine.Tests.Core;
 
 public class Holder : Behaviour
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Facetra.Engine;
 
-namespace EngineTests.Core;
+namespace Facetra.Engine.Tests.Core;
 
 public class TransformTests : SceneTest
 {

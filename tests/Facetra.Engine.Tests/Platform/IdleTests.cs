@@ -1,9 +1,8 @@
 using System.Collections;
-using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Tweening;
 
-namespace EngineTests.Platform;
+namespace Facetra.Engine.Tests.Platform;
 
 /// <summary>
 /// When the loop lets the window host wait instead of drawing: never while anything moves or the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Facetra.Engine.Platform;
 
-namespace EngineTests.Platform;
+namespace Facetra.Engine.Tests.Platform;
 
 /// <summary>The window's many polls between two frames, handed to the frames so nothing is lost.</summary>
 public sealed class PolledInputTests

@@ -1,8 +1,7 @@
-using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 
-namespace EngineTests.Platform;
+namespace Facetra.Engine.Tests.Platform;
 
 /// <summary>Screenshots through the frame loop: the last frame on request, and the screenshot key's numbered files.</summary>
 [Collection(RaylibCollection.Name)]

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Facetra.Engine;
 using Facetra.Engine.Platform;
 
-namespace EngineTests.Platform;
+namespace Facetra.Engine.Tests.Platform;
 
 public sealed class ScriptedInputTests
 {

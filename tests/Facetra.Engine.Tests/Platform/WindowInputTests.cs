@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using EngineTests.Ui;
-using Facetra.Engine;
 using Facetra.Engine.Platform;
+using Facetra.Engine.Tests.Ui;
 using Facetra.Engine.Ui;
 
-namespace EngineTests.Platform;
+namespace Facetra.Engine.Tests.Platform;
 
 /// <summary>
 /// Input from the display server into the window host, sent as a player's hand (or a touchpad) sends

@@ -1,6 +1,6 @@
 using Facetra.Engine.Platform;
 
-namespace EngineTests.Platform;
+namespace Facetra.Engine.Tests.Platform;
 
 public sealed class WindowOptionsTests
 {

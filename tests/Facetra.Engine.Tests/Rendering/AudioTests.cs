@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Facetra.Engine.Audio;
 
-namespace EngineTests.Rendering;
+namespace Facetra.Engine.Tests.Rendering;
 
 public sealed class AudioTests
 {

@@ -1,10 +1,9 @@
 using System.Buffers.Binary;
 using System.Numerics;
-using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 
-namespace EngineTests.Rendering;
+namespace Facetra.Engine.Tests.Rendering;
 
 public sealed class FontTests
 {

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Facetra.Engine;
 using Facetra.Engine.Rendering;
 
-namespace EngineTests.Rendering;
+namespace Facetra.Engine.Tests.Rendering;
 
 public sealed class HeadlessRendererTests
 {

@@ -1,8 +1,7 @@
-using Facetra.Engine;
 using Facetra.Engine.Rendering;
 using StbImageWriteSharp;
 
-namespace EngineTests.Rendering;
+namespace Facetra.Engine.Tests.Rendering;
 
 public sealed class ImageCodecTests
 {

@@ -1,6 +1,6 @@
 using Facetra.Engine.Rendering;
 
-namespace EngineTests.Rendering;
+namespace Facetra.Engine.Tests.Rendering;
 
 public sealed class MipChainTests
 {

@@ -1,6 +1,6 @@
 using Facetra.Engine.Audio;
 
-namespace EngineTests.Rendering;
+namespace Facetra.Engine.Tests.Rendering;
 
 [Collection(RaylibCollection.Name)]
 public sealed class RaylibAudioTests

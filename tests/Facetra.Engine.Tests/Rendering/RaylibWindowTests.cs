@@ -1,9 +1,8 @@
 using System.Numerics;
-using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
 
-namespace EngineTests.Rendering;
+namespace Facetra.Engine.Tests.Rendering;
 
 /// <summary>
 /// Opens the real window once (raylib has one window per process and its GL context belongs to the

@@ -1,4 +1,4 @@
-namespace EngineTests.Rendering;
+namespace Facetra.Engine.Tests.Rendering;
 
 /// <summary>Files the tests read from the repository (the bundled font).</summary>
 internal static class TestAssets

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Facetra.Engine.Ui;
 
-namespace EngineTests.Ui;
+namespace Facetra.Engine.Tests.Ui;
 
 /// <summary>A button's pointer feedback: bigger under the mouse, smaller while pressed, at rest otherwise.</summary>
 public class ButtonScaleTests : UiTestBed

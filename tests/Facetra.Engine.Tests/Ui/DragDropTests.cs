@@ -1,8 +1,7 @@
 using System.Numerics;
-using Facetra.Engine;
 using Facetra.Engine.Ui;
 
-namespace EngineTests.Ui;
+namespace Facetra.Engine.Tests.Ui;
 
 public class DragDropTests : StripFixture
 {

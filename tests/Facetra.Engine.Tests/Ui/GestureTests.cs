@@ -1,10 +1,9 @@
 using System.Numerics;
-using Facetra.Engine;
 using Facetra.Engine.Gestures;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 
-namespace EngineTests.Ui;
+namespace Facetra.Engine.Tests.Ui;
 
 public class GestureTests : UiTestBed
 {

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Facetra.Engine;
 using Facetra.Engine.Lists;
 using Facetra.Engine.Ui;
 
-namespace EngineTests.Ui;
+namespace Facetra.Engine.Tests.Ui;
 
 /// <summary>A menu-like list: a vertical scroll view showing 1024 x 1400 units, two 480-unit tiles per row.</summary>
 public class LoopListViewTests : UiTestBed

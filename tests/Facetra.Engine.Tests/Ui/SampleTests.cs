@@ -1,10 +1,9 @@
-using EngineTests.Rendering;
-using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
+using Facetra.Engine.Tests.Rendering;
 using Facetra.Engine.Ui;
 
-namespace EngineTests.Ui;
+namespace Facetra.Engine.Tests.Ui;
 
 /// <summary>The sample template (every widget kind, a clipped scrolling strip) loaded from the resource folder.</summary>
 internal static class UiSample

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace EngineTests.Ui;
+namespace Facetra.Engine.Tests.Ui;
 
 /// <summary>The strip's content spans x = -300 to 900 in its panel; the view shows -300 to 300.</summary>
 public class ScrollViewTests : StripFixture

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Facetra.Engine;
 using Facetra.Engine.Ui;
 
-namespace EngineTests.Ui;
+namespace Facetra.Engine.Tests.Ui;
 
 /// <summary>Records the surfaces it is released over; can skip the toolkit's own release.</summary>
 public sealed class RecordingItem : UIDragDropItem

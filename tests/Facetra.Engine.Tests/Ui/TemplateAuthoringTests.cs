@@ -1,10 +1,9 @@
 using System.Numerics;
-using Facetra.Engine;
 using Facetra.Engine.Lists;
 using Facetra.Engine.Templates;
 using Facetra.Engine.Ui;
 
-namespace EngineTests.Ui;
+namespace Facetra.Engine.Tests.Ui;
 
 public class TemplateAuthoringTests : UiTestBed
 {

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Facetra.Engine;
 using Facetra.Engine.Tweening;
 using Facetra.Engine.Ui;
 
-namespace EngineTests.Ui;
+namespace Facetra.Engine.Tests.Ui;
 
 public class TweenTests : UiTestBed
 {

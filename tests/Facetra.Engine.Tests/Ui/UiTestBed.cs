@@ -1,11 +1,10 @@
 using System.Numerics;
-using EngineTests.Rendering;
-using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
+using Facetra.Engine.Tests.Rendering;
 using Facetra.Engine.Ui;
 
-namespace EngineTests.Ui;
+namespace Facetra.Engine.Tests.Ui;
 
 /// <summary>
 /// A fresh scene on the headless host with a virtual clock stepped 1/60 s per frame, a resource

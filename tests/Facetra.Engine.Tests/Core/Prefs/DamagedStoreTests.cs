@@ -1,8 +1,7 @@
-using Facetra.Engine;
 using Facetra.PrefsWriter;
 using Microsoft.Data.Sqlite;
 
-namespace EngineTests.Prefs;
+namespace Facetra.Engine.Tests.Core.Prefs;
 
 public sealed class DamagedStoreTests : IDisposable
 {

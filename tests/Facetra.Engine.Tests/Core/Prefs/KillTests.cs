@@ -1,6 +1,6 @@
 using Facetra.PrefsWriter;
 
-namespace EngineTests.Prefs;
+namespace Facetra.Engine.Tests.Core.Prefs;
 
 public sealed class KillTests : IDisposable
 {

@@ -1,6 +1,4 @@
-using Facetra.Engine;
-
-namespace EngineTests.Prefs;
+namespace Facetra.Engine.Tests.Core.Prefs;
 
 // The facade is process-wide, so its tests never run alongside each other.
 [CollectionDefinition(nameof(PlayerPrefsTests), DisableParallelization = true)]

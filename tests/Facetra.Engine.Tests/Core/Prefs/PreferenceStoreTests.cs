@@ -1,8 +1,6 @@
 using System.Globalization;
 
-using Facetra.Engine;
-
-namespace EngineTests.Prefs;
+namespace Facetra.Engine.Tests.Core.Prefs;
 
 public sealed class PreferenceStoreTests : IDisposable
 {

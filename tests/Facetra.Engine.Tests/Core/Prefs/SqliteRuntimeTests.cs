@@ -1,6 +1,4 @@
-using Facetra.Engine;
-
-namespace EngineTests.Prefs;
+namespace Facetra.Engine.Tests.Core.Prefs;
 
 public sealed class SqliteRuntimeTests
 {

@@ -1,7 +1,6 @@
-using Facetra.Engine;
 using Facetra.PrefsWriter;
 
-namespace EngineTests.Prefs;
+namespace Facetra.Engine.Tests.Core.Prefs;
 
 public sealed class StoreLockTests : IDisposable
 {

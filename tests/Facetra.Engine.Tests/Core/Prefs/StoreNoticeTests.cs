@@ -1,7 +1,6 @@
-using Facetra.Engine;
 using Facetra.PrefsWriter;
 
-namespace EngineTests.Prefs;
+namespace Facetra.Engine.Tests.Core.Prefs;
 
 /// <summary>Stores that cannot save: what the player gets to play with, what they are told, what stays on disk.</summary>
 public sealed class StoreNoticeTests : IDisposable

@@ -1,6 +1,4 @@
-using Facetra.Engine;
-
-namespace EngineTests.Prefs;
+namespace Facetra.Engine.Tests.Core.Prefs;
 
 /// <summary>A fresh data folder for one test, with a recorder for the store's log lines.</summary>
 public sealed class TempDataFolder : IDisposable
