@@ -1,20 +1,16 @@
 using Facetra.Audio;
 using Facetra.Engine.Audio;
-using GameTests.Fixtures;
+using Facetra.Tests.Fixtures;
 
-namespace GameTests.Audio;
+namespace Facetra.Tests.Audio;
 
 /// <summary>
-/// The cycle of three tracks on the silent device and the virtual clock: track 0 alone until the
+/// The cycle of three tracks on the headless host's silent device and the virtual clock: track 0 alone until the
 /// delayed load, then 0, 1, 2, 0 with the silence after each, and a track that will not play passed over.
 /// </summary>
 public sealed class MusicCycleTests : GameTest
 {
     private const double Step = 1.0 / 60;
-    private readonly SilentAudioDevice _device = new();
-
-    public MusicCycleTests() => SceneAudio.Use(Scene, _device);
-
     private AudioSource Source => AudioBGManager.Instance.audioSource!;
 
     /// <summary>Each start of a track over <paramref name="seconds"/> of frames: when, and which clip.</summary>
@@ -24,8 +20,7 @@ public sealed class MusicCycleTests : GameTest
         bool wasPlaying = Source.isPlaying;
         for (var i = 0; i < Math.Round(seconds / Step); i++)
         {
-            Frame(Step);
-            _device.Update((float)Step);
+            Frame();
             clock += Step;
             if (Source.isPlaying && (!wasPlaying || Source.time < Step)) starts.Add((clock, Source.clip!.name));
             wasPlaying = Source.isPlaying;
@@ -87,11 +82,5 @@ public sealed class MusicCycleTests : GameTest
         Assert.Equal([other, "bgmusic_0", other, "bgmusic_0"], order.SkipWhile(c => c != other).Take(4));
         var line = Assert.Single(LogLines("music: "));
         Assert.Contains(AudioBGManager.AUDIO_PATH + broken, line);
-    }
-
-    public override void Dispose()
-    {
-        _device.Dispose();
-        base.Dispose();
     }
 }
