@@ -1,4 +1,8 @@
+using System.Xml;
 using SkiaSharp;
+using Svg;
+using Svg.Model;
+using Svg.Model.Services;
 using Svg.Skia;
 
 namespace Facetra.Fitter;
@@ -24,13 +28,13 @@ internal static class SourceImage
 
     public static RgbaImage LoadPhotograph(string path, int size, Framing framing)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"source not found: {path}", path);
+        SKBitmap raster;
+        using (var stream = SourceFile.OpenRegular(path)) raster = RasterDecoder.Decode(stream, size, cover: true, path);
         using var surface = SKSurface.Create(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul))
             ?? throw new InvalidOperationException("could not create a drawing surface");
         var canvas = surface.Canvas;
         DrawBackdrop(canvas, size, framing);
-        using var raster = DecodeRaster(path, size);
-        DrawRaster(canvas, raster, size);
+        using (raster) DrawRaster(canvas, raster, size);
         return Snapshot(surface);
     }
 
@@ -67,11 +71,11 @@ internal static class SourceImage
     /// </summary>
     public static DrawingSource LoadDrawing(string path, int size, Framing framing)
     {
-        if (!File.Exists(path)) throw new FileNotFoundException($"source not found: {path}", path);
-        using var svg = new SKSvg();
-        var picture = svg.Load(path) ?? throw new InvalidDataException($"not a readable SVG: {path}");
+        using var picture = ReadDrawing(path);
         var page = picture.CullRect;
         if (page.Width <= 0 || page.Height <= 0) throw new InvalidDataException($"SVG has no drawable area: {path}");
+        if ((double)page.Width * page.Height > RasterDecoder.MaxPixels)
+            throw new SourceTooLargeException($"SVG page too large ({page.Width} x {page.Height}): {path}");
 
         // A first pass finds where the drawing puts ink: the page in the middle half, so ink past
         // the page's edge is found too.
@@ -109,6 +113,42 @@ internal static class SourceImage
         return new DrawingSource(Snapshot(surface), subject, scene);
     }
 
+    /// <summary>
+    /// The drawing as the SVG library records it, as a closed world: only its own elements and data
+    /// addresses resolve (no file, no address, no style sheet from outside), and its embedded images
+    /// pass through <see cref="ClosedAssetLoader"/>.
+    /// </summary>
+    private static SKPicture ReadDrawing(string path)
+    {
+        var closed = new SvgDocumentLoadOptions
+        {
+            ProcessingMode = SvgProcessingMode.SecureStatic,
+            ExternalResources = SvgExternalResourcePolicy.SameDocumentAndDataOnly,
+        };
+        SvgDocument document;
+        using (var stream = SourceFile.OpenRegular(path))
+        {
+            try
+            {
+                document = SvgService.Open(stream, new SvgParameters(null, null, null, closed))
+                    ?? throw new InvalidDataException($"not a readable SVG: {path}");
+            }
+            catch (XmlException e)
+            {
+                throw new InvalidDataException($"not a readable SVG: {path}: {e.Message}", e);
+            }
+        }
+        var images = new ClosedAssetLoader();
+        var picture = SKSvg.ToPicture(document, new SkiaModel(new SKSvgSettings()), images)
+            ?? throw new InvalidDataException($"not a readable SVG: {path}");
+        if (images.TooLarge is { } size)
+        {
+            picture.Dispose();
+            throw new SourceTooLargeException($"SVG embeds an image too large ({size}): {path}", embedded: true);
+        }
+        return picture;
+    }
+
     // Share of its own bounds a drawing must cover to count as a scene rather than a subject on a backdrop.
     private const double SceneCover = 0.9;
     private const double WantedCover = 0.46;
@@ -144,30 +184,6 @@ internal static class SourceImage
         if (right < 0) return (SKRectI.Empty, 0);
         var box = new SKRectI(left, top, right + 1, bottom + 1);
         return (box, solid / (double)(box.Width * box.Height));
-    }
-
-    // Far more pixels than any picture needs would only cost memory; a codec that can decode smaller
-    // (JPEG) is asked for the smallest size that still covers the square.
-    private const long MaxSourcePixels = 100_000_000;
-
-    private static SKBitmap DecodeRaster(string path, int size)
-    {
-        using var codec = SKCodec.Create(path) ?? throw new InvalidDataException($"not a readable image: {path}");
-        var info = codec.Info;
-        if ((long)info.Width * info.Height > MaxSourcePixels)
-            throw new InvalidDataException($"image too large ({info.Width} x {info.Height}): {path}");
-        float shrink = Math.Min(1f, (float)size / Math.Min(info.Width, info.Height));
-        var scaled = codec.GetScaledDimensions(shrink);
-        var target = new SKImageInfo(scaled.Width, scaled.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var bitmap = new SKBitmap(target);
-        var result = codec.GetPixels(target, bitmap.GetPixels());
-        if (result != SKCodecResult.Success)
-        {
-            bitmap.Dispose();
-            throw new InvalidDataException(result == SKCodecResult.IncompleteInput
-                ? $"image is cut short: {path}" : $"not a readable image ({result}): {path}");
-        }
-        return bitmap;
     }
 
     // Photographs cover the square: scaled to fill it, centred, the overflow cut off.
