@@ -41,11 +41,6 @@ internal sealed class ClosedAssetLoader : ISvgAssetLoader
             using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
             return new Shim.SKImage { Data = png.ToArray(), Width = bitmap.Width, Height = bitmap.Height };
         }
-        catch (SourceTooLargeException)
-        {
-            TooLarge ??= $"{size.Width} x {size.Height}";
-            return Nothing();
-        }
         catch (InvalidDataException)
         {
             return Nothing();

@@ -191,7 +191,8 @@ internal static class SourceImage
     {
         float scale = (float)size / Math.Min(bitmap.Width, bitmap.Height);
         float w = bitmap.Width * scale, h = bitmap.Height * scale;
-        using var image = SKImage.FromBitmap(bitmap);
+        // Drawn from the bitmap's own pixels: a copy of the largest source would double its memory.
+        using var image = SKImage.FromPixels(bitmap.PeekPixels());
         var dest = SKRect.Create((size - w) / 2, (size - h) / 2, w, h);
         canvas.DrawImage(image, dest, new SKSamplingOptions(SKCubicResampler.Mitchell));
     }

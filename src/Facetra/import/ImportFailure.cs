@@ -5,7 +5,11 @@ public enum ImportFailure
 {
     None,
     NotAnImage,
+    NotAFile,
+    FileTooBig,
     TooLarge,
+    EmbeddedTooLarge,
+    TooComplex,
     Damaged,
     Unreadable,
     DiskFull,
@@ -23,7 +27,11 @@ public sealed class ImportException(ImportFailure failure, string detail, Except
     public static string MessageKey(ImportFailure failure) => failure switch
     {
         ImportFailure.NotAnImage => "import_not_image",
+        ImportFailure.NotAFile => "import_not_file",
+        ImportFailure.FileTooBig => "import_file_too_big",
         ImportFailure.TooLarge => "import_too_large",
+        ImportFailure.EmbeddedTooLarge => "import_embedded_too_large",
+        ImportFailure.TooComplex => "import_too_complex",
         ImportFailure.Damaged => "import_damaged",
         ImportFailure.Unreadable => "import_unreadable",
         ImportFailure.DiskFull => "import_disk_full",

@@ -12,6 +12,8 @@ public sealed class PictureImporter(Action<FittedPicture, string, string> writeB
     /// <summary>The share of the progress bar the fit takes; writing the images takes the rest.</summary>
     public const double FIT_SHARE = 0.85;
 
+    private const string DRAWING_COPY = "drawing.svg";
+
     public static PictureImporter ForGame(Func<byte[], byte[]> encipher) =>
         new((picture, tid, dir) => BundleWriter.Write(picture, tid, dir, encipher));
 
@@ -23,12 +25,18 @@ public sealed class PictureImporter(Action<FittedPicture, string, string> writeB
     public string Run(string source, int pieces, string TID, Func<string> newStaging, Action<double> progress, CancellationToken cancel)
     {
         SourceCheck.Check(source);
-        var picture = SourceCheck.IsDrawing(source) ? FitDrawing(source, pieces, progress, cancel) : Fit(source, SourceKind.Photograph, pieces, progress, cancel);
-        Cancelled(cancel);
         string? staging = null;
         try
         {
-            staging = newStaging();
+            FittedPicture picture;
+            if (SourceCheck.IsDrawing(source))
+            {
+                staging = newStaging();
+                picture = FitDrawing(source, Path.Combine(staging, DRAWING_COPY), pieces, progress, cancel);
+            }
+            else picture = Fit(source, SourceKind.Photograph, pieces, progress, cancel);
+            Cancelled(cancel);
+            staging ??= newStaging();
             writeBundle(picture, TID, staging);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -45,18 +53,29 @@ public sealed class PictureImporter(Action<FittedPicture, string, string> writeB
         return staging;
     }
 
-    // The fitter reads a cleaned copy of a drawing, never the dropped file itself.
-    private static FittedPicture FitDrawing(string source, int pieces, Action<double> progress, CancellationToken cancel)
+    // The fitter reads a cleaned copy of a drawing, never the dropped file itself. The copy lies in
+    // the import's own staging folder, so one left by an import that was killed goes at the next start.
+    private static FittedPicture FitDrawing(string source, string copy, int pieces, Action<double> progress, CancellationToken cancel)
     {
-        var copy = Path.Combine(Path.GetTempPath(), "facetra-drawing-" + Guid.NewGuid().ToString("N") + ".svg");
         try
         {
             SafeSvg.WriteCopy(source, copy);
-            return Fit(copy, SourceKind.Drawing, pieces, progress, cancel);
+        }
+        catch (NotAFileException e)
+        {
+            throw new ImportException(ImportFailure.NotAFile, e.Message, e);
+        }
+        catch (IOException e) when (IsDiskFull(e))
+        {
+            throw new ImportException(ImportFailure.DiskFull, $"copying {source}: {e.Message}", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new ImportException(ImportFailure.Unreadable, $"reading {source}: {e.Message}", e);
+        }
+        try
+        {
+            return Fit(copy, SourceKind.Drawing, pieces, progress, cancel);
         }
         finally
         {
@@ -74,16 +93,21 @@ public sealed class PictureImporter(Action<FittedPicture, string, string> writeB
         {
             throw new ImportException(ImportFailure.Cancelled, "cancelled", e);
         }
+        catch (SourceTooLargeException e)
+        {
+            throw new ImportException(e.Embedded ? ImportFailure.EmbeddedTooLarge : ImportFailure.TooLarge, e.Message, e);
+        }
+        catch (NotAFileException e)
+        {
+            throw new ImportException(ImportFailure.NotAFile, e.Message, e);
+        }
         catch (FileNotFoundException e)
         {
             throw new ImportException(ImportFailure.Unreadable, $"{source} went away: {e.Message}", e);
         }
         catch (InvalidDataException e)
         {
-            var failure = SourceCheck.IsDrawing(source) ? ImportFailure.NotAnImage
-                : e.Message.Contains("too large", StringComparison.Ordinal) ? ImportFailure.TooLarge
-                : ImportFailure.Damaged;
-            throw new ImportException(failure, e.Message, e);
+            throw new ImportException(kind == SourceKind.Drawing ? ImportFailure.NotAnImage : ImportFailure.Damaged, e.Message, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,15 +1,15 @@
-using SkiaSharp;
+using Facetra.Fitter;
 
 namespace Facetra.Import;
 
 /// <summary>
-/// A look at a dropped file before any work: is it there, can it be read, is it an image the fitter
-/// takes and is it of a size worth decoding. Only the header is read.
+/// A look at a dropped file before any work: is it a regular file, can it be read, is it an image the
+/// fitter takes and is it of a size worth decoding. Only the header is read.
 /// </summary>
 public static class SourceCheck
 {
-    /// <summary>Beyond this many pixels decoding alone would take more memory than the game allows itself.</summary>
-    public const long MAX_PIXELS = 100_000_000;
+    /// <summary>The one pixel limit of every route: a plain image, an image a drawing embeds, a drawing's page.</summary>
+    public const long MAX_PIXELS = RasterDecoder.MaxPixels;
 
     public static bool IsDrawing(string path) => path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
 
@@ -19,7 +19,11 @@ public static class SourceCheck
         FileStream stream;
         try
         {
-            stream = File.OpenRead(path);
+            stream = SourceFile.OpenRegular(path);
+        }
+        catch (NotAFileException e)
+        {
+            throw new ImportException(ImportFailure.NotAFile, e.Message, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -28,12 +32,15 @@ public static class SourceCheck
         using (stream)
         {
             if (stream.Length == 0) throw new ImportException(ImportFailure.NotAnImage, $"{path} is empty");
-            if (IsDrawing(path)) return;
-            using var codec = SKCodec.Create(stream)
+            if (IsDrawing(path))
+            {
+                if (stream.Length > SafeSvg.MAX_BYTES) throw new ImportException(ImportFailure.FileTooBig, $"{path} is {stream.Length} bytes");
+                return;
+            }
+            var size = RasterDecoder.SizeOf(stream)
                 ?? throw new ImportException(ImportFailure.NotAnImage, $"{path} is not an image the game can read");
-            var (w, h) = (codec.Info.Width, codec.Info.Height);
-            if (w <= 0 || h <= 0) throw new ImportException(ImportFailure.Damaged, $"{path} has no pixels");
-            if ((long)w * h > MAX_PIXELS) throw new ImportException(ImportFailure.TooLarge, $"{path} is {w} x {h} pixels");
+            if (size.Width <= 0 || size.Height <= 0) throw new ImportException(ImportFailure.Damaged, $"{path} has no pixels");
+            if ((long)size.Width * size.Height > MAX_PIXELS) throw new ImportException(ImportFailure.TooLarge, $"{path} is {size.Width} x {size.Height} pixels");
         }
     }
 }

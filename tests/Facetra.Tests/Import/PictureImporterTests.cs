@@ -89,9 +89,15 @@ public class PictureImporterTests : GameTest
               <circle cx="70" cy="30" r="15" fill="#F5B02E"/>
             </svg>
             """);
+        var before = DataFolderSnapshot.Of(DataFolder);
+
         var staging = Importer().Run(drawing, 12, Tid, _pictures.NewStaging, _ => { }, default);
+
         Assert.True(File.Exists(Path.Combine(staging, Tid + "_C.png")));
-        Assert.Empty(Directory.GetFiles(Path.GetTempPath(), "facetra-drawing-*"));
+        // The cleaned copy the fitter read lived in the staging folder and is gone from it.
+        Assert.DoesNotContain(Directory.GetFiles(staging), f => f.EndsWith(".svg", StringComparison.Ordinal));
+        ImportedPictureStore.Discard(staging);
+        Assert.Equal(before, DataFolderSnapshot.Of(DataFolder));
     }
 
     [Fact]

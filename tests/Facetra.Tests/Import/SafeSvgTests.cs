@@ -31,6 +31,7 @@ public sealed class SafeSvgTests : IDisposable
               <circle r="3" fill="url(#g)"/>
               <image xlink:href="{{photo}}" width="4" height="4"/>
               <image href="https://example.invalid/track.png" width="4" height="4"/>
+              <image href="data:image/png;base64,{{Convert.ToBase64String(File.ReadAllBytes(photo))}}" width="1" height="1"/>
               <image href="data:image/png;base64,iVBORw0KGgo=" width="1" height="1"/>
               <use xlink:href="#g"/>
               <text>&leak;</text>
@@ -48,8 +49,51 @@ public sealed class SafeSvgTests : IDisposable
         Assert.DoesNotContain("other.svg", text);
         Assert.Contains("fill=\"#C0392B\"", text);
         Assert.Contains("url(#g)", text);
-        Assert.Contains("data:image/png", text);
+        Assert.Contains("data:image/png;base64,iVBORw0KGgoAAAA", text);
+        Assert.DoesNotContain("iVBORw0KGgo=", text);
         Assert.Contains("href=\"#g\"", text);
+    }
+
+    [Fact]
+    public void Embedded_drawings_style_imports_and_data_in_style_links_go_and_the_copy_stays_compact()
+    {
+        var inner = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes("<svg xmlns=\"http://www.w3.org/2000/svg\"><image href=\"file:///etc/hostname\"/></svg>"));
+        var drawing = Write("cat.svg", $$"""
+            <svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 10 10">
+              <style>@import url("file:///x.css"); @IMPORT 'http://127.0.0.1:9/y.css' screen; rect { fill: #2E86C1; stroke: url(data:image/svg+xml,x) }</style>
+              <style>@\69mport 'file:///z.css'; circle { fill: #F5B02E }</style>
+              <image href="data:image/svg+xml;base64,{{inner}}" width="4" height="4"/>
+              <image href="data:image/svg+xml;utf8,&lt;svg/&gt;" width="4" height="4"/>
+              <g><g><rect width="10" height="10"/></g></g>
+            </svg>
+            """);
+        var copy = _files.PathOf("copy.svg");
+
+        SafeSvg.WriteCopy(drawing, copy);
+
+        var text = File.ReadAllText(copy);
+        Assert.DoesNotContain("import", text, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("69mport", text);
+        Assert.DoesNotContain("svg+xml", text);
+        Assert.Contains("fill: #2E86C1", text);
+        Assert.DoesNotContain("#F5B02E", text);
+        Assert.Contains("<g><g><rect", text);
+        Assert.True(text.Length < File.ReadAllText(drawing).Length, "the copy adds no indentation");
+    }
+
+    public static TheoryData<int, bool> Depths => new() { { SafeSvg.MAX_DEPTH - 1, true }, { SafeSvg.MAX_DEPTH, false } };
+
+    [Theory]
+    [MemberData(nameof(Depths))]
+    public void A_drawing_nested_past_the_limit_is_refused_as_too_complex(int groups, bool taken)
+    {
+        // The root element is at depth 0, so the innermost rect sits at the depth of the group count.
+        var drawing = Write("deep.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\">" + string.Concat(Enumerable.Repeat("<g>", groups - 1))
+            + "<rect/>" + string.Concat(Enumerable.Repeat("</g>", groups - 1)) + "</svg>");
+        var copy = _files.PathOf("copy.svg");
+
+        if (taken) SafeSvg.WriteCopy(drawing, copy);
+        else Assert.Equal(ImportFailure.TooComplex, Assert.Throws<ImportException>(() => SafeSvg.WriteCopy(drawing, copy)).Failure);
     }
 
     [Fact]
