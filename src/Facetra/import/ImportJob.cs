@@ -24,7 +24,7 @@ public sealed class ImportJob
             CancellationToken.None, TaskCreationOptions.None, Workers);
     }
 
-    /// <param name="newStaging">Makes the folder the bundle is written into; called on a worker thread once the fit is done.</param>
+    /// <param name="newStaging">Makes the folder the bundle (and, before the fit, a drawing's cleaned copy) is written into; called on a worker thread.</param>
     public static ImportJob Start(PictureImporter importer, string source, int pieces, string TID, Func<string> newStaging) =>
         new(importer, source, pieces, TID, newStaging);
 

@@ -34,12 +34,12 @@ public sealed class CraftedFiles(SourceImages files, string canaryFolder, int po
         "a style sheet importing a file" => Drawing("import-file.svg", $"<style>@import url('{new Uri(CanaryStyle)}');</style>"),
         "a style sheet importing an address" => Drawing("import-address.svg", $"<style>@import 'http://127.0.0.1:{port}/x.css';</style>"),
         "an import written with escapes" => Drawing("import-escaped.svg", $"<style>@\\69mport '{new Uri(CanaryStyle)}'; circle {{ fill: #2E86C1 }}</style>"),
-        "nesting 5,000 deep" => Nested("nested-5000.svg", 5_000),
-        "nesting 8,000 deep" => Nested("nested-8000.svg", 8_000),
-        "nesting 20,000 deep" => Nested("nested-20000.svg", 20_000),
+        "nesting 5,000 deep" => files.Deep(5_000),
+        "nesting 8,000 deep" => files.Deep(8_000),
+        "nesting 20,000 deep" => files.Deep(20_000),
         "200,000 elements" => Drawing("busy.svg", string.Concat(Enumerable.Repeat("<rect width=\"1\" height=\"1\"/>", 200_000))),
-        "a pipe under an image's name" => Pipe("pipe.png"),
-        "a pipe under a drawing's name" => Pipe("pipe.svg"),
+        "a pipe under an image's name" => files.Pipe("pipe.png"),
+        "a pipe under a drawing's name" => files.Pipe("pipe.svg"),
         "an embedded 45,000 x 45,000 image" => Drawing("embedded.svg", $"""<image href="data:image/png;base64,{Convert.ToBase64String(BlankPng(45_000, 45_000))}" width="100" height="100"/>"""),
         "a page of 20,000 x 20,000" => Write("page.svg", $"""<svg xmlns="{Svg}" width="20000" height="20000"><rect width="20000" height="20000" fill="#7FB3D5"/><circle cx="9000" cy="9000" r="5000" fill="#F5B02E"/></svg>"""),
         "a 100-megapixel image" => Banded("banded.png", 10_000, 10_000),
@@ -58,19 +58,10 @@ public sealed class CraftedFiles(SourceImages files, string canaryFolder, int po
 
     private string Drawing(string name, string body) => Write(name, Document(body));
 
-    private string Nested(string name, int depth) =>
-        Drawing(name, string.Concat(Enumerable.Repeat("<g>", depth)) + "<rect width=\"5\" height=\"5\"/>" + string.Concat(Enumerable.Repeat("</g>", depth)));
 
     private string Write(string name, string text)
     {
         File.WriteAllText(files.PathOf(name), text);
-        return files.PathOf(name);
-    }
-
-    private string Pipe(string name)
-    {
-        if (Mono.Unix.Native.Syscall.mkfifo(files.PathOf(name), Mono.Unix.Native.FilePermissions.DEFFILEMODE) != 0)
-            throw new IOException($"could not make a pipe: {Mono.Unix.Native.Stdlib.GetLastError()}");
         return files.PathOf(name);
     }
 

@@ -96,6 +96,8 @@ public class ImportFlowTests : FlowTest
         { "huge", "import_too_large" },
         { "truncated", "import_damaged" },
         { "vanished", "import_unreadable" },
+        { "pipe", "import_not_file" },
+        { "deep", "import_too_complex" },
     };
 
     [Theory]
@@ -196,6 +198,19 @@ public class ImportFlowTests : FlowTest
         Assert.Equal(6, Application.ExitCode);
         Assert.Empty(PrismPlayer.Instance.GetMyPictureList());
         Assert.False(Directory.Exists(Path.Combine(game.DataFolder, "pictures")));
+    }
+
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("deep")]
+    public void Import_of_a_crafted_file_ends_a_headless_run_with_the_import_exit_code_and_no_picture(string kind)
+    {
+        var game = Boot(new LaunchOptions { Import = _images.Bad(kind), Pieces = 24 });
+        game.RunUntil(() => Application.QuitRequested, "the run to end");
+
+        Assert.Equal(GameLauncher.ExitImportFailed, Application.ExitCode);
+        Assert.Empty(PrismPlayer.Instance.GetMyPictureList());
+        Assert.False(Directory.Exists(Path.Combine(game.DataFolder, ImportedPictureStore.FOLDER)));
     }
 
     public override void Dispose()

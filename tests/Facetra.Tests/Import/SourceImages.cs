@@ -73,6 +73,22 @@ public sealed class SourceImages : IDisposable
         return PathOf("folder.png");
     }
 
+    /// <summary>A named pipe under an image's name: opening it to read would wait for a writer for ever.</summary>
+    public string Pipe(string name = "pipe.png")
+    {
+        if (Mono.Unix.Native.Syscall.mkfifo(PathOf(name), Mono.Unix.Native.FilePermissions.DEFFILEMODE) != 0)
+            throw new IOException($"could not make a pipe: {Mono.Unix.Native.Stdlib.GetLastError()}");
+        return PathOf(name);
+    }
+
+    /// <summary>A drawing of groups nested <paramref name="depth"/> deep around one rectangle.</summary>
+    public string Deep(int depth = 8_000, string name = "deep.svg")
+    {
+        File.WriteAllText(PathOf(name), "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 10 10\">" + string.Concat(Enumerable.Repeat("<g>", depth))
+            + "<rect width=\"5\" height=\"5\" fill=\"#4E7D3A\"/>" + string.Concat(Enumerable.Repeat("</g>", depth)) + "</svg>");
+        return PathOf(name);
+    }
+
     /// <summary>One of the bad files above by its name in a test table.</summary>
     public string Bad(string kind) => kind switch
     {
@@ -81,6 +97,8 @@ public sealed class SourceImages : IDisposable
         "truncated" => Truncated(),
         "vanished" => Vanished(),
         "unreadable" => Unreadable(),
+        "pipe" => Pipe(),
+        "deep" => Deep(),
         _ => throw new ArgumentException($"no bad file called '{kind}'", nameof(kind)),
     };
 
