@@ -28,7 +28,7 @@ internal sealed class ClosedAssetLoader : ISvgAssetLoader
         var bytes = ReadAll(stream);
         using var header = new MemoryStream(bytes, writable: false);
         if (RasterDecoder.SizeOf(header) is not { } size) return Nothing();
-        if ((long)size.Width * size.Height > RasterDecoder.MaxPixels)
+        if (RasterDecoder.IsTooLarge(size))
         {
             TooLarge ??= $"{size.Width} x {size.Height}";
             return Nothing();

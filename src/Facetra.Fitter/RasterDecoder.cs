@@ -22,11 +22,7 @@ public static class RasterDecoder
         return codec == null ? null : new SKSizeI(codec.Info.Width, codec.Info.Height);
     }
 
-    /// <summary>Throws <see cref="SourceTooLargeException"/> for an image past <see cref="MaxPixels"/>.</summary>
-    public static void CheckSize(int width, int height, string name)
-    {
-        if ((long)width * height > MaxPixels) throw new SourceTooLargeException($"image too large ({width} x {height}): {name}");
-    }
+    public static bool IsTooLarge(SKSizeI size) => (long)size.Width * size.Height > MaxPixels;
 
     /// <param name="side">The decoded image covers (or, without <paramref name="cover"/>, fits in) a square this wide, or is as large as the source.</param>
     public static SKBitmap Decode(Stream stream, int side, bool cover, string name)
@@ -34,7 +30,7 @@ public static class RasterDecoder
         using var codec = SKCodec.Create(stream) ?? throw new InvalidDataException($"not a readable image: {name}");
         var (w, h) = (codec.Info.Width, codec.Info.Height);
         if (w <= 0 || h <= 0) throw new InvalidDataException($"image has no pixels: {name}");
-        CheckSize(w, h, name);
+        if (IsTooLarge(codec.Info.Size)) throw new SourceTooLargeException($"image too large ({w} x {h}): {name}");
         float shrink = Math.Min(1f, (float)side / (cover ? Math.Min(w, h) : Math.Max(w, h)));
         var size = codec.GetScaledDimensions(shrink);
         var target = new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Premul);

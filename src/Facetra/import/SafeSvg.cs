@@ -124,7 +124,7 @@ public static partial class SafeSvg
         // An embedded drawing could link out in turn: only bytes a raster codec reads stay.
         using var stream = new MemoryStream(bytes, writable: false);
         if (RasterDecoder.SizeOf(stream) is not { } size) return null;
-        if ((long)size.Width * size.Height > RasterDecoder.MaxPixels)
+        if (RasterDecoder.IsTooLarge(size))
             throw new ImportException(ImportFailure.EmbeddedTooLarge, $"{source} embeds an image of {size.Width} x {size.Height} pixels");
         return href;
     }

@@ -32,15 +32,12 @@ public static class SourceCheck
         using (stream)
         {
             if (stream.Length == 0) throw new ImportException(ImportFailure.NotAnImage, $"{path} is empty");
-            if (IsDrawing(path))
-            {
-                if (stream.Length > SafeSvg.MAX_BYTES) throw new ImportException(ImportFailure.FileTooBig, $"{path} is {stream.Length} bytes");
-                return;
-            }
+            // A drawing's own limits are checked as it is copied.
+            if (IsDrawing(path)) return;
             var size = RasterDecoder.SizeOf(stream)
                 ?? throw new ImportException(ImportFailure.NotAnImage, $"{path} is not an image the game can read");
             if (size.Width <= 0 || size.Height <= 0) throw new ImportException(ImportFailure.Damaged, $"{path} has no pixels");
-            if ((long)size.Width * size.Height > MAX_PIXELS) throw new ImportException(ImportFailure.TooLarge, $"{path} is {size.Width} x {size.Height} pixels");
+            if (RasterDecoder.IsTooLarge(size)) throw new ImportException(ImportFailure.TooLarge, $"{path} is {size.Width} x {size.Height} pixels");
         }
     }
 }
