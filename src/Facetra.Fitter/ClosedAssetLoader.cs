@@ -37,7 +37,11 @@ internal sealed class ClosedAssetLoader : ISvgAssetLoader
         try
         {
             using var source = new MemoryStream(bytes, writable: false);
-            using var bitmap = RasterDecoder.Decode(source, MaxSide, cover: false, "an embedded image");
+            using var decoded = RasterDecoder.Decode(source, MaxSide, cover: false, "an embedded image");
+            float scale = Math.Min(1f, (float)MaxSide / Math.Max(decoded.Width, decoded.Height));
+            var fit = new SKImageInfo(Math.Max(1, (int)(decoded.Width * scale)), Math.Max(1, (int)(decoded.Height * scale)), SKColorType.Rgba8888, SKAlphaType.Premul);
+            using var bitmap = decoded.Resize(fit, new SKSamplingOptions(SKCubicResampler.Mitchell))
+                ?? throw new InvalidDataException("an embedded image could not be scaled");
             using var png = bitmap.Encode(SKEncodedImageFormat.Png, 100);
             return new Shim.SKImage { Data = png.ToArray(), Width = bitmap.Width, Height = bitmap.Height };
         }

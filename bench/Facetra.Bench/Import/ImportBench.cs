@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Import;
@@ -11,7 +12,8 @@ namespace Facetra.Bench.Import;
 /// <summary>
 /// The player's own pictures: a 12-megapixel photo at 300 pieces from drop to playable (median of 3),
 /// the frame time while it fits (p99 over those runs), and the memory the import takes above the
-/// game's working set for a 24-megapixel photo.
+/// game's working set for a 24-megapixel photo and for the largest files of each kind the import
+/// accepts (the goal: about 300 MB at most).
 /// </summary>
 public static class ImportBench
 {
@@ -49,6 +51,11 @@ public static class ImportBench
             long above, abovePng;
             using (var game = new ImportWorld()) above = game.ImportUntilPlayable(twentyFour, Pieces).PeakAboveBaseline;
             using (var game = new ImportWorld()) abovePng = game.ImportUntilPlayable(twentyFourPng, Pieces).PeakAboveBaseline;
+            var largest = LargestAccepted(folder).Select(file =>
+            {
+                using var game = new ImportWorld();
+                return ($"import {file.Name} peak working set above the game's", $"{game.ImportUntilPlayable(file.Path, Pieces).PeakAboveBaseline / 1048576.0:F0} MB");
+            }).ToList();
             return
             [
                 ($"import 12 MP photo at {Pieces} pieces, drop to playable (median of {Runs}, {Environment.ProcessorCount} cores)", $"{Median(times):F0} ms"),
@@ -58,6 +65,7 @@ public static class ImportBench
                 ("import frame that shows the new picture in My Work (median)", $"{Median(closing):F1} ms"),
                 ("import 24 MP JPEG photo peak working set above the game's", $"{above / 1048576.0:F0} MB"),
                 ("import 24 MP PNG photo peak working set above the game's", $"{abovePng / 1048576.0:F0} MB"),
+                .. largest,
             ];
         }
         finally
@@ -65,6 +73,49 @@ public static class ImportBench
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    /// <summary>A file at each of the import's limits: the most pixels, an embedded image of as many, the most elements, the deepest nesting.</summary>
+    private static List<(string Name, string Path)> LargestAccepted(string folder)
+    {
+        int side = (int)Math.Sqrt(SourceCheck.MAX_PIXELS);
+        var png = SyntheticPhoto.Write(Path.Combine(folder, "largest.png"), side, side, grain: false);
+        var embedded = Path.Combine(folder, "embedded.svg");
+        File.WriteAllText(embedded, Drawing($"""<image href="data:image/png;base64,{Convert.ToBase64String(File.ReadAllBytes(png))}" width="100" height="100"/>"""));
+        var random = new Random(3);
+        var busy = Path.Combine(folder, "busy.svg");
+        File.WriteAllText(busy, Drawing(string.Concat(Enumerable.Range(0, SafeSvg.MAX_ELEMENTS - 2).Select(i => string.Create(CultureInfo.InvariantCulture,
+            $"""<rect x="{i % 158 * 0.63:F2}" y="{i / 158 * 0.63:F2}" width="0.6" height="0.6" fill="#{random.Next(0x1000000):X6}"/>""")))));
+        var paths = Path.Combine(folder, "paths.svg");
+        File.WriteAllText(paths, Drawing(LongPaths(random, SafeSvg.MAX_BYTES - 4096)));
+        var deep = Path.Combine(folder, "deep.svg");
+        File.WriteAllText(deep, Drawing(string.Concat(Enumerable.Repeat("<g>", SafeSvg.MAX_DEPTH - 2)) + """<circle cx="50" cy="50" r="30" fill="#B03A2E"/>"""
+            + string.Concat(Enumerable.Repeat("</g>", SafeSvg.MAX_DEPTH - 2))));
+        return
+        [
+            ($"{side} x {side} PNG (the most pixels taken)", png),
+            ($"drawing embedding a {side} x {side} PNG", embedded),
+            ($"drawing of {SafeSvg.MAX_ELEMENTS} elements", busy),
+            ($"drawing of {SafeSvg.MAX_BYTES >> 20} MB of paths", paths),
+            ($"drawing nested {SafeSvg.MAX_DEPTH - 1} deep", deep),
+        ];
+    }
+
+    /// <summary>Paths of forty corners each, as many as fit in <paramref name="bytes"/>.</summary>
+    private static string LongPaths(Random random, long bytes)
+    {
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; text.Length < bytes - 1024; i++)
+        {
+            double x = i % 158 * 0.63, y = i / 158 % 158 * 0.63;
+            text.Append(CultureInfo.InvariantCulture, $"""<path d="M{x:F3},{y:F3}""");
+            for (var k = 0; k < 40; k++) text.Append(CultureInfo.InvariantCulture, $" L{x + random.NextDouble() * 0.6:F3},{y + random.NextDouble() * 0.6:F3}");
+            text.Append(CultureInfo.InvariantCulture, $"""Z" fill="#{random.Next(0x1000000):X6}"/>""");
+        }
+        return text.ToString();
+    }
+
+    private static string Drawing(string body) =>
+        $"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 100 100"><rect width="100" height="100" fill="#7FB3D5"/>{body}</svg>""";
 
     private static double Median(List<double> values)
     {
@@ -148,7 +199,8 @@ public static class ImportBench
 /// <summary>A photograph-like test image: sky, hills, soft light and sensor noise, so the fitter has real work.</summary>
 internal static class SyntheticPhoto
 {
-    public static string Write(string path, int width, int height)
+    /// <param name="grain">Without grain a large image encodes in moments and compresses well.</param>
+    public static string Write(string path, int width, int height, bool grain = true)
     {
         using var bitmap = new SKBitmap(width, height);
         using (var canvas = new SKCanvas(bitmap))
@@ -164,7 +216,16 @@ internal static class SyntheticPhoto
                     new SKPaint { Color = colour, IsAntialias = true });
             }
         }
-        // Grain, as a sensor gives it.
+        if (grain) AddGrain(bitmap);
+        var format = path.EndsWith(".png", StringComparison.Ordinal) ? SKEncodedImageFormat.Png : SKEncodedImageFormat.Jpeg;
+        using var data = bitmap.Encode(format, 88);
+        File.WriteAllBytes(path, data.ToArray());
+        return path;
+    }
+
+    // Grain, as a sensor gives it.
+    private static void AddGrain(SKBitmap bitmap)
+    {
         var pixels = bitmap.Pixels;
         var noise = new Random(7);
         for (var i = 0; i < pixels.Length; i++)
@@ -174,10 +235,6 @@ internal static class SyntheticPhoto
             pixels[i] = new SKColor(Clamp(c.Red + d), Clamp(c.Green + d), Clamp(c.Blue + d));
         }
         bitmap.Pixels = pixels;
-        var format = path.EndsWith(".png", StringComparison.Ordinal) ? SKEncodedImageFormat.Png : SKEncodedImageFormat.Jpeg;
-        using var data = bitmap.Encode(format, 88);
-        File.WriteAllBytes(path, data.ToArray());
-        return path;
     }
 
     private static byte Clamp(int v) => (byte)Math.Clamp(v, 0, 255);

@@ -21,9 +21,11 @@ public static partial class SafeSvg
     /// <summary>Far more than any drawing needs; past it the SVG library overflows its stack.</summary>
     public const int MAX_DEPTH = 256;
 
-    public const int MAX_ELEMENTS = 100_000;
+    // The SVG library holds a few kilobytes for each element and more for long paths: at these two
+    // limits the largest drawing takes about the memory of the largest image.
+    public const int MAX_ELEMENTS = 25_000;
 
-    public const long MAX_BYTES = 16 * 1024 * 1024;
+    public const long MAX_BYTES = 8 * 1024 * 1024;
 
     private const long MaxEntityCharacters = 1_000_000;
 

@@ -60,6 +60,7 @@ public sealed class CraftedFileTests : GameTest
         { "nesting 8,000 deep", ImportFailure.TooComplex },
         { "nesting 20,000 deep", ImportFailure.TooComplex },
         { "200,000 elements", ImportFailure.TooComplex },
+        { "a 9 MB drawing", ImportFailure.FileTooBig },
         { "a pipe under an image's name", ImportFailure.NotAFile },
         { "a pipe under a drawing's name", ImportFailure.NotAFile },
         { "an embedded 45,000 x 45,000 image", ImportFailure.EmbeddedTooLarge },

@@ -37,6 +37,7 @@ public sealed class CraftedFiles(SourceImages files, string canaryFolder, int po
         "nesting 5,000 deep" => files.Deep(5_000),
         "nesting 8,000 deep" => files.Deep(8_000),
         "nesting 20,000 deep" => files.Deep(20_000),
+        "a 9 MB drawing" => Drawing("big.svg", $"<desc>{new string('x', 9 << 20)}</desc>"),
         "200,000 elements" => Drawing("busy.svg", string.Concat(Enumerable.Repeat("<rect width=\"1\" height=\"1\"/>", 200_000))),
         "a pipe under an image's name" => files.Pipe("pipe.png"),
         "a pipe under a drawing's name" => files.Pipe("pipe.svg"),
