@@ -156,10 +156,13 @@ public static class ImportBench
             long peak = baseline;
             var frameTimes = new List<double>();
             string? imported = null;
+            ImportFailure? failed = null;
             ImportManager.Instance.Imported += tid => imported = tid;
+            // A failure leaves its message open, so the import stays busy until it is read.
+            ImportManager.Instance.Failed += why => failed = why;
             var start = Stopwatch.GetTimestamp();
             ImportManager.Instance.Offer(photo, pieces);
-            while (imported == null && ImportManager.Instance.IsBusy)
+            while (imported == null && failed == null)
             {
                 var frameStart = Stopwatch.GetTimestamp();
                 _loop.RunFrame();
@@ -168,7 +171,7 @@ public static class ImportBench
                 var spare = TimeSpan.FromSeconds(1 / 60.0) - Stopwatch.GetElapsedTime(frameStart);
                 if (spare > TimeSpan.Zero) Thread.Sleep(spare);
             }
-            if (imported == null) throw new InvalidOperationException("the import failed; run the game with --log to see why");
+            if (imported == null) throw new InvalidOperationException($"the import of {photo} failed ({failed}); run the game with --log to see why");
             ImportManager.Instance.StartCoroutine(LaunchPicture.Enter(imported, LaunchPicture.LOAD_TIMEOUT));
             while (PrismStageManager.Instance.stage != PrismStageManager.STAGE.GAME) _loop.RunFrame();
             return (Stopwatch.GetElapsedTime(start).TotalMilliseconds, frameTimes, peak - baseline);
