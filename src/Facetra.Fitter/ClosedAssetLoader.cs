@@ -27,8 +27,8 @@ internal sealed class ClosedAssetLoader : ISvgAssetLoader
     {
         var bytes = ReadAll(stream);
         using var header = new MemoryStream(bytes, writable: false);
-        if (RasterDecoder.SizeOf(header) is not { } size) return Nothing();
-        if (RasterDecoder.IsTooLarge(size))
+        if (SourceLimits.ImageSize(header) is not { } size) return Nothing();
+        if (SourceLimits.IsTooLarge(size.Width, size.Height))
         {
             TooLarge ??= $"{size.Width} x {size.Height}";
             return Nothing();

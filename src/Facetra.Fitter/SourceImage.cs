@@ -74,7 +74,7 @@ internal static class SourceImage
         using var picture = ReadDrawing(path);
         var page = picture.CullRect;
         if (page.Width <= 0 || page.Height <= 0) throw new InvalidDataException($"SVG has no drawable area: {path}");
-        if ((double)page.Width * page.Height > RasterDecoder.MaxPixels)
+        if ((double)page.Width * page.Height > SourceLimits.MaxPixels)
             throw new SourceTooLargeException($"SVG page too large ({page.Width} x {page.Height}): {path}");
 
         // A first pass finds where the drawing puts ink: the page in the middle half, so ink past

@@ -125,8 +125,8 @@ public static partial class SafeSvg
         }
         // An embedded drawing could link out in turn: only bytes a raster codec reads stay.
         using var stream = new MemoryStream(bytes, writable: false);
-        if (RasterDecoder.SizeOf(stream) is not { } size) return null;
-        if (RasterDecoder.IsTooLarge(size))
+        if (SourceLimits.ImageSize(stream) is not { } size) return null;
+        if (SourceLimits.IsTooLarge(size.Width, size.Height))
             throw new ImportException(ImportFailure.EmbeddedTooLarge, $"{source} embeds an image of {size.Width} x {size.Height} pixels");
         return href;
     }

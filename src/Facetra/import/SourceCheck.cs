@@ -9,7 +9,7 @@ namespace Facetra.Import;
 public static class SourceCheck
 {
     /// <summary>The one pixel limit of every route: a plain image, an image a drawing embeds, a drawing's page.</summary>
-    public const long MAX_PIXELS = RasterDecoder.MaxPixels;
+    public const long MAX_PIXELS = SourceLimits.MaxPixels;
 
     public static bool IsDrawing(string path) => path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
 
@@ -34,10 +34,10 @@ public static class SourceCheck
             if (stream.Length == 0) throw new ImportException(ImportFailure.NotAnImage, $"{path} is empty");
             // A drawing's own limits are checked as it is copied.
             if (IsDrawing(path)) return;
-            var size = RasterDecoder.SizeOf(stream)
+            var size = SourceLimits.ImageSize(stream)
                 ?? throw new ImportException(ImportFailure.NotAnImage, $"{path} is not an image the game can read");
             if (size.Width <= 0 || size.Height <= 0) throw new ImportException(ImportFailure.Damaged, $"{path} has no pixels");
-            if (RasterDecoder.IsTooLarge(size)) throw new ImportException(ImportFailure.TooLarge, $"{path} is {size.Width} x {size.Height} pixels");
+            if (SourceLimits.IsTooLarge(size.Width, size.Height)) throw new ImportException(ImportFailure.TooLarge, $"{path} is {size.Width} x {size.Height} pixels");
         }
     }
 }
