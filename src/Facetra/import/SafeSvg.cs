@@ -18,7 +18,7 @@ namespace Facetra.Import;
 /// </summary>
 public static partial class SafeSvg
 {
-    /// <summary>Far more than any drawing needs; past it the SVG library overflows its stack.</summary>
+    /// <summary>Far more than any drawing needs, and far below the depths at which the SVG library overflows its stack.</summary>
     public const int MAX_DEPTH = 256;
 
     // The SVG library holds a few kilobytes for each element and more for long paths: at these two
