@@ -89,8 +89,18 @@ public sealed class BoardAutoplay : Behaviour
             stuck = 0;
             yield return Carry(piece);
         }
-        _pointer!.Down = false;
+        HandBack();
     }
+
+    /// <summary>The mouse is the player's again once autoplay is done.</summary>
+    private void HandBack()
+    {
+        if (_pointer == null) return;
+        _pointer.Down = false;
+        _pointer.Active = false;
+    }
+
+    protected override void OnDestroy() => HandBack();
 
     private IEnumerator CloseTutorial()
     {

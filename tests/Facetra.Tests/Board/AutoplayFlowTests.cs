@@ -114,3 +114,36 @@ public class FixtureAutoplayFlowTests : FlowTest
         Assert.Equal(0, game.Scene.ErrorCount);
     }
 }
+
+/// <summary>Once autoplay has finished its picture, the mouse is the player's again.</summary>
+public class AutoplayHandBackFlowTests : GameTests.Menu.MenuTestBed
+{
+    private static GameObject Bar(string path) => GameObject.Find("GameUIRoot")!.transform.Find("UITopPanel/" + path)!.gameObject;
+
+    [Fact]
+    public void After_autoplay_clicks_and_the_wheel_reach_the_finish_button_back_the_list_and_a_tile()
+    {
+        var game = Boot(new LaunchOptions { Picture = PictureA, Autoplay = true });
+        game.RunUntil(() => PrismPlayer.Instance.GetPictureFinish(PictureA), "autoplay to finish the picture");
+        game.Wait(PrismLevel.FINISH_REFRESH_DELAY + 0.5);
+
+        game.Click(Bar("FinishBtn"));
+        var finish = Assert.Single(GameObject.Find("GameUIRoot")!.GetComponentsInChildren<UIFinishPanel>());
+        game.Wait(1);
+        game.Click(finish.transform.Find("BackBtn")!.gameObject);
+        game.Wait(1);
+        Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
+
+        var view = Menu.shownScrollView!;
+        var start = view.transform.localPosition.Y;
+        game.Input.MoveMouse(game.ScreenPoint(Tiles(Menu.galleryList!)[0].gameObject)).Wheel(-1);
+        game.Wait(1);
+        Assert.Equal(start + 490, view.transform.localPosition.Y, 1);
+
+        var tile = Tiles(Menu.galleryList!).First(t => t.TID == Fill[0]);
+        UntilImagesShown(Menu.galleryList!);
+        game.Click(tile.gameObject);
+        game.RunUntil(() => Stages.stage == PrismStageManager.STAGE.GAME, "the tile to open its picture");
+        Assert.Equal(Fill[0], Stages.CurrentTID);
+    }
+}

@@ -73,13 +73,11 @@ public class FinishPanelFlowTests : BoardFlowTest
     public void Finishing_by_autoplay_leaves_back_and_finish_and_finish_opens_the_picture_on_its_background()
     {
         var game = Boot(new LaunchOptions { Picture = PictureA, Autoplay = true });
-        game.Loop.InputFilter += input => AutoplayPointer.ApplyTo(game.Scene, input);
         game.RunUntil(() => PrismPlayer.Instance.GetPictureFinish(PictureA), "autoplay to finish the picture");
         Assert.True(Bar("HintBtn").activeInHierarchy);
 
         game.Wait(PrismLevel.FINISH_REFRESH_DELAY + 0.05);
         Assert.Equal(["BackBtn", "FinishBtn"], new[] { "BackBtn", "FinishBtn", "HintBtn", "NumberBtn", "SettingBtn" }.Where(b => Bar(b).activeInHierarchy));
-        AutoplayPointer.Of(game.Scene).Active = false;
         game.Click(Bar("FinishBtn"));
 
         var panel = Assert.Single(Panels<UIFinishPanel>());
