@@ -21,7 +21,8 @@ public sealed class DailyManager : Behaviour
     private DateTime _todayZeroTime;
     private int _currentOrder;
     private int _maxOrder;
-    private float _updateCounter;
+    private double _nextCheckAt;
+    private int _checkedDay;
     private bool _isOpenDaily;
     private PrismLevel? _level;
 
@@ -112,15 +113,44 @@ public sealed class DailyManager : Behaviour
         if (_isOpenDaily) UpdateDailyRefersh();
     }
 
+    /// <summary>
+    /// The check for a new day: once a second by the clock (a resting window's frames are far apart and
+    /// each counts as a short one), and at once on the first frame of a new local day. A resting window
+    /// is asked for a frame at the next local midnight.
+    /// </summary>
     public void UpdateDailyRefersh()
     {
-        _updateCounter += Time.deltaTime;
-        if (_updateCounter < UPDATE_TIME_INTERVAL) return;
-        _updateCounter = 0;
+        if (Time.timeAsDouble >= _nextCheckAt) Check();
+        else CatchUp();
+        WakeAtNextMidnight();
+    }
+
+    /// <summary>Checks at once if a local day has begun since the last check; tomorrow's tiles ask before they count down.</summary>
+    public void CatchUp()
+    {
+        if (_isOpenDaily && Today() != _checkedDay) Check();
+    }
+
+    private void Check()
+    {
+        _nextCheckAt = Time.timeAsDouble + UPDATE_TIME_INTERVAL;
+        _checkedDay = Today();
         if (!IsNeedRefersh()) return;
         RefershImage();
         PrismUIManager.Instance.UIMenuPanel?.RefershGalleryScView();
     }
+
+    private static int Today() => TimeHelper.DateTimeToInt(TimeHelper.GetNowLocalTime());
+
+    private void WakeAtNextMidnight()
+    {
+        var now = TimeHelper.GetNowLocalTime();
+        var untilMidnight = (now.Date.AddDays(1) - now).TotalSeconds;
+        // A little past it, so the frame reads the new day even if the wall clock and the frame clock differ slightly.
+        gameObject.Scene?.Activity.WakeAt(Time.timeAsDouble + untilMidnight + MIDNIGHT_WAKE_MARGIN);
+    }
+
+    private const double MIDNIGHT_WAKE_MARGIN = 0.005;
 
     /// <summary>
     /// True once a later calendar day has begun, and then the next picture is released. Day keys are

@@ -249,8 +249,10 @@ public sealed class UIMenuItem : Behaviour
         var left = TimeHelper.GetTodayLeftSecond();
         if (left == _countDownShown) return;
         _countDownShown = left;
-        // Past midnight tomorrow's picture is today's: a tile that was not rebound says so too.
+        // The countdown shows the schedule, not the clock: past midnight the schedule releases first.
         var daily = DailyManager.Instance;
+        daily.CatchUp();
+        // Past midnight tomorrow's picture is today's: a tile that was not rebound says so too.
         if (!daily.IsNextDaily(_order))
         {
             _isNext = false;
