@@ -16,10 +16,14 @@ public static class PieceRules
     public static bool IsMatch(Vector2 position, Vector2 home, float scale) =>
         Vector2.DistanceSquared(position, home) <= scale * PrismConfig.POLY_MATCH_SQUAREDISTANCE;
 
+    /// <summary>Where a loose piece's extent may reach, in picture units: the design screen around the picture's centre.</summary>
+    public static readonly ViewArea LOOSE_FRAME = new(
+        -PrismConfig.DESIGN_SCREEN_WIDTH_HALF, -PrismConfig.DESIGN_SCREEN_HEIGHT_HALF,
+        PrismConfig.DESIGN_SCREEN_WIDTH_HALF, PrismConfig.DESIGN_SCREEN_HEIGHT_HALF);
+
     /// <summary>
-    /// Pushes a loose piece back so its extent stays within <paramref name="area"/> (picture units):
-    /// the part of the picture the board shows at rest, so no loose piece ends up off the screen or
-    /// under the strip. At exactly 0 the right-hand and the upper test win.
+    /// Pushes a loose piece back so its extent stays within <paramref name="area"/> (picture units,
+    /// around the picture's centre). At exactly 0 the right-hand and the upper test win.
     /// </summary>
     public static Vector2 PushBack(Vector2 position, Vector2 touchSize, ViewArea area)
     {
@@ -46,6 +50,11 @@ public static class PieceRules
 public readonly record struct ViewArea(float Left, float Bottom, float Right, float Top)
 {
     public bool Contains(Vector2 p) => p.X >= Left && p.X <= Right && p.Y >= Bottom && p.Y <= Top;
+
+    /// <summary>The nearest centre from which an extent of <paramref name="half"/> lies inside; centred where it cannot.</summary>
+    public Vector2 KeepInside(Vector2 p, Vector2 half) => new(Within(p.X, Left + half.X, Right - half.X), Within(p.Y, Bottom + half.Y, Top - half.Y));
+
+    private static float Within(float v, float low, float high) => low > high ? (low + high) / 2 : Math.Clamp(v, low, high);
 
     public ViewArea Offset(Vector2 by) => new(Left + by.X, Bottom + by.Y, Right + by.X, Top + by.Y);
 }

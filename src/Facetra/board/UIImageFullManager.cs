@@ -283,6 +283,13 @@ public sealed class UIImageFullManager : Behaviour
     /// <summary>The part of the picture (picture units) that the board shows when the picture is at rest.</summary>
     public static ViewArea RestViewArea() => PictureBounds.VisibleBoard.Offset(-GetRestPosition());
 
+    /// <summary>The part of the picture (picture units) that the board shows now, above the strip.</summary>
+    public ViewArea ShownViewArea()
+    {
+        var (pos, s, board) = (GetPosition(), _fullImageScale, PictureBounds.VisibleBoard);
+        return new ViewArea((board.Left - pos.X) / s, (board.Bottom - pos.Y) / s, (board.Right - pos.X) / s, (board.Top - pos.Y) / s);
+    }
+
     /// <summary>Scale 1 at home; the frame is left as it is.</summary>
     public void ResetFullImage()
     {

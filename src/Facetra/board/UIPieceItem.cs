@@ -97,9 +97,9 @@ public sealed class UIPieceItem : Behaviour
         SetType(type);
         if (type != TYPE.SINGLE_PIECE) return;
         // After the setup, so a restored loose piece keeps its saved place, unless that lies out of
-        // sight at rest (saved before loose pieces were kept in view): then it is brought back in.
+        // sight at rest: then it is shown in view. The stored place stays as the player left it.
         transform.localPosition = new Vector3(pos, 0);
-        RepositionSinglePiece();
+        BringIntoRestView();
         _UIDragPieceItem.restriction = UIDragDropItem.Restriction.None;
         MakeNativeSize();
     }
@@ -149,14 +149,26 @@ public sealed class UIPieceItem : Behaviour
         SetDepth(pieces.NextPieceDepth());
         _boxColloder!.enabled = true;
         _boxColloder.size = PieceRules.LooseHitArea(dataMidPoint.touchSize);
-        RepositionSinglePiece();
+        KeepDropInSight();
     }
 
-    /// <summary>Keeps a loose piece's extent within what the board shows of the picture at rest.</summary>
-    private void RepositionSinglePiece()
+    /// <summary>
+    /// A loose piece stays where it was let go, within the picture's frame; only one let go out of
+    /// sight (its centre under the strip, say) is moved into what the board shows now.
+    /// </summary>
+    private void KeepDropInSight()
     {
-        var p = transform.localPosition;
-        var pushed = PieceRules.PushBack(new Vector2(p.X, p.Y), dataMidPoint.touchSize, UIImageFullManager.RestViewArea());
+        var half = dataMidPoint.touchSize;
+        var placed = PieceRules.PushBack(GetLocalPosition(), half, PieceRules.LOOSE_FRAME);
+        var shown = Canvas.imageFullManager.ShownViewArea();
+        if (!shown.Contains(placed)) placed = shown.KeepInside(placed, half);
+        transform.localPosition = new Vector3(placed, 0);
+    }
+
+    /// <summary>Keeps a restored loose piece's extent within what the board shows of the picture at rest.</summary>
+    private void BringIntoRestView()
+    {
+        var pushed = PieceRules.PushBack(GetLocalPosition(), dataMidPoint.touchSize, UIImageFullManager.RestViewArea());
         transform.localPosition = new Vector3(pushed, 0);
     }
 

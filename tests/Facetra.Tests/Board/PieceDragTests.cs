@@ -212,7 +212,7 @@ public class PieceDragTests : BoardTestBed
         { 495, 0, 472, 0 },      // half width 40: the extent may reach x = 512
         { -495, 100, -472, 100 },
         { 0, -600, 0, -600 },    // inside
-        { 0, -660, 0, -640 },    // its lower edge would lie under the strip
+        { 0, -660, 0, -660 },    // its centre is in sight above the strip: kept, though its lower edge is under it
     };
 
     [Theory]
@@ -227,23 +227,39 @@ public class PieceDragTests : BoardTestBed
         Assert.Equal(FormattableString.Invariant($"2,{ex},{ey}"), Stored("SINGLE_"));
     }
 
-    [Fact]
-    public void A_piece_dropped_just_above_the_strip_of_a_panned_picture_stays_in_sight_at_rest()
+    [Theory]
+    [InlineData(-620, -860)]   // in plain sight above the strip: kept where it was let go
+    [InlineData(-660, -880)]   // its extent would reach past 910 below the picture's centre: just inside
+    public void A_piece_dropped_above_the_strip_of_a_panned_picture_stays_there_and_at_rest_is_shown_in_view(float boardY, float pictureY)
     {
         OpenGrid(4);
         MouseDrag(new Vector2(0, -500), new Vector2(0, -200), steps: 10);
         Assert.Equal(240, View.GetPosition().Y, 3);
         var piece = Piece(2);
-        // Board y -620 is picture y -860 now: wholly under the strip once the picture is back at rest.
-        DragPieceTo(piece, new Vector2(100, -620));
+        DragPieceTo(piece, new Vector2(100, boardY));
         Assert.Equal(UIPieceItem.TYPE.SINGLE_PIECE, piece.type);
-        Near(new Vector2(100, -640), piece.GetLocalPosition());
-        Assert.Equal("2,100,-640", Stored("SINGLE_"));
+        Near(new Vector2(100, pictureY), piece.GetLocalPosition());
+        var stored = FormattableString.Invariant($"2,100,{pictureY}");
+        Assert.Equal(stored, Stored("SINGLE_"));
 
+        // Wholly under the strip once the picture is back at rest: shown above it, and stored as it was.
         Enter();
         Assert.Equal(Vector2.Zero, View.GetPosition());
-        var back = Piece(2);
-        Assert.True(PictureBounds.VisibleBoard.Contains(BoardPosOf(back) - new Vector2(0, 30)), $"the piece lies at {BoardPosOf(back)}");
+        Near(new Vector2(100, -640), Piece(2).GetLocalPosition());
+        Assert.Equal(stored, Stored("SINGLE_"));
+    }
+
+    [Fact]
+    public void A_piece_let_go_with_its_centre_under_the_strip_comes_up_just_above_it()
+    {
+        OpenGrid(4);
+        var piece = Piece(2);
+        DragPieceTo(piece, new Vector2(0, -400));
+        // Held by its top edge, so the pointer is still over the board when its centre is under the strip.
+        MouseDrag(new Vector2(0, -400 + 60), new Vector2(0, -720 + 60), steps: 10);
+        Assert.Equal(UIPieceItem.TYPE.SINGLE_PIECE, piece.type);
+        Near(new Vector2(0, -640), piece.GetLocalPosition());
+        Assert.Equal("2,0,-640", Stored("SINGLE_"));
     }
 
     [Fact]
