@@ -37,6 +37,9 @@ public sealed class ImportJob
 
     public bool IsDone => _work.IsCompleted;
 
+    /// <summary>Blocks until the import ends or <paramref name="limit"/> passes; true if it ended.</summary>
+    public bool Wait(TimeSpan limit) => Task.WaitAny([_work], limit) == 0;
+
     public bool CancelRequested => _cancel.IsCancellationRequested;
 
     public void Cancel() => _cancel.Cancel();

@@ -11,6 +11,9 @@ namespace Facetra.Startup;
 /// </summary>
 public static class LaunchImport
 {
+    // A fit that never ends (a bug) must not hang a scripted run for good.
+    private static readonly TimeSpan DueImportLimit = TimeSpan.FromMinutes(10);
+
     public static IEnumerator Run(string image, LaunchOptions options)
     {
         string? imported = null;
@@ -21,6 +24,12 @@ public static class LaunchImport
         imports.Imported += OnImported;
         imports.Failed += OnFailed;
         imports.Offer(image, options.Pieces);
+        // In virtual time the import is waited for, as a due load is, so a run ends the same however fast the machine.
+        if (options.Headless && imports.Job is { } job)
+        {
+            yield return null;
+            if (!job.Wait(DueImportLimit)) Debug.LogError($"--import {image}: still fitting after {DueImportLimit.TotalMinutes:F0} min; the run goes on without waiting");
+        }
         while (imported == null && failed == null) yield return null;
         imports.Imported -= OnImported;
         imports.Failed -= OnFailed;

@@ -187,6 +187,19 @@ public class LauncherTests : IDisposable
         }
     }
 
+    // The fit runs in real time; a headless run waits for it as for a due load, so a few frames are enough.
+    [Fact]
+    public void A_headless_import_ends_with_the_picture_in_My_Work_however_few_the_frames()
+    {
+        using var images = new GameTests.Import.SourceImages();
+        var (code, err) = Finish(Start("--headless", "--import", images.Photo(), "--pieces", "24", "--frames", "30", "--data-dir", _data));
+        Assert.True(code == 0, err);
+        using var prefs = PreferenceStore.Open(_data, _ => { });
+        var tid = prefs.GetString(PrismPlayer.MY_PICTURE_LIST);
+        Assert.True(Facetra.Import.ImportedIds.IsImported(tid), $"My Work holds '{tid}'");
+        Assert.True(File.Exists(Path.Combine(_data, Facetra.Import.ImportedPictureStore.FOLDER, tid, tid + "_C.png")));
+    }
+
     [Theory]
     [InlineData("/given", null, null, "/given")]
     [InlineData(null, "/xdg", "/home/p", "/xdg/facetra")]
