@@ -8,7 +8,12 @@ public static class Program
     {
         if (args.Contains("--help") || args.Contains("-h"))
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            Console.WriteLine(LaunchOptions.Help);
+            return 0;
+        }
+        if (args.Contains("--version"))
+        {
+            Console.WriteLine(LaunchOptions.Version);
             return 0;
         }
         var options = LaunchOptions.Parse(args, out var error);

@@ -19,6 +19,13 @@ public static class LaunchClock
         return options.ClockUtc is { } start ? new StartedClock(start) : new SystemClock();
     }
 
+    // A day on either side, plus a day for any time zone: the clock must be able to run across a midnight.
+    private static readonly TimeSpan RunRoom = TimeSpan.FromDays(2);
+
+    /// <summary>A clock started at <paramref name="startUtc"/> can run a day, in any zone, without leaving the calendar.</summary>
+    public static bool CanRunFrom(DateTime startUtc) =>
+        startUtc - DateTime.MinValue >= RunRoom && DateTime.MaxValue - startUtc >= RunRoom;
+
     /// <summary>
     /// An ISO 8601 date and time as UTC: with an offset or "Z" it means that moment; without, it is
     /// local time in the player's time zone. Null when malformed or when the local time does not exist

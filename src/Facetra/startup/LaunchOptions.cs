@@ -26,9 +26,34 @@ public sealed record LaunchOptions
     /// <summary>The piece count for <see cref="Import"/>; given, the size question is skipped.</summary>
     public int? Pieces { get; init; }
 
-    public const string Usage =
-        "usage: Facetra [--data-dir DIR] [--picture TID] [--frames N] [--screenshot FILE] [--headless] [--autoplay] " +
-        "[--exit-on-complete] [--window WxH] [--fullscreen] [--log] [--clock ISO-8601] [--debug] [--delete-local-data] [--platform android|ios] [--import FILE [--pieces N]]";
+    /// <summary>Every option with its value and one line of help, in the order --help lists them.</summary>
+    public static readonly (string Option, string Help)[] Described =
+    [
+        ("--data-dir DIR", "where saves live (default: $XDG_DATA_HOME/facetra, else ~/.local/share/facetra)"),
+        ("--picture TID", "open a picture as a tap on its tile would, once its bundle has loaded"),
+        ("--window WxH", "window size (default: a portrait window that fits the screen)"),
+        ("--fullscreen", "start full screen"),
+        ("--headless", "no window: the same game loop in virtual time, for tests and automation"),
+        ("--frames N", "quit after N frames"),
+        ("--screenshot FILE", "save the last frame as a PNG file"),
+        ("--autoplay", "play the open picture through the pointer"),
+        ("--exit-on-complete", "quit once the picture is done; exit 4 if it cannot be opened"),
+        ("--log", "the engine log on standard error"),
+        ("--clock ISO-8601", "start the wall clock there, e.g. 2027-01-05T23:59:50 (local unless it carries an offset)"),
+        ("--debug", "debug mode, whatever the build settings say"),
+        ("--delete-local-data", "start on an empty record, whatever the build settings say"),
+        ("--platform android|ios", "the platform, whatever the build settings say"),
+        ("--import FILE", "make a picture of an image at start-up, as a dropped file would"),
+        ("--pieces N", "with --import: about N pieces (1 to 300), with no size question"),
+        ("--help, -h", "print this help and exit"),
+        ("--version", "print the game's version and exit"),
+    ];
+
+    public static string Help =>
+        "usage: Facetra [option ...]\n" + string.Join("\n", Described.Select(d => $"  {d.Option,-26}{d.Help}"));
+
+    public static string Version =>
+        "Facetra " + (typeof(LaunchOptions).Assembly.GetName().Version?.ToString(3) ?? "0.0.0");
 
     /// <summary>Parses the arguments; on a bad one returns null and a one-line reason.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -77,6 +102,7 @@ public sealed record LaunchOptions
                 case "--clock":
                     var clock = LaunchClock.Parse(Value());
                     if (clock == null) Fail(ref error, "--clock needs a date and time like 2027-01-05T23:59:50 (local) or 2027-01-05T15:59:50Z");
+                    else if (!LaunchClock.CanRunFrom(clock.Value)) Fail(ref error, "--clock must leave the calendar a day to run on either side");
                     else o = o with { ClockUtc = clock };
                     break;
                 case "--headless": o = o with { Headless = true }; break;

@@ -20,6 +20,34 @@ public class LaunchOptionsTests
         Assert.Equal(("cat.jpg", 120), (o.Import, o.Pieces));
     }
 
+    /// <summary>A value fitting each placeholder the help names.</summary>
+    private static readonly Dictionary<string, string> Samples = new()
+    {
+        ["DIR"] = "saves",
+        ["TID"] = "1002",
+        ["WxH"] = "576x1024",
+        ["N"] = "12",
+        ["FILE"] = "cat.png",
+        ["ISO-8601"] = "2027-01-05T23:59:50",
+        ["android|ios"] = "android",
+    };
+
+    [Fact]
+    public void Every_option_the_help_lists_has_its_own_line_and_is_read_with_its_value()
+    {
+        var lines = LaunchOptions.Help.Split('\n');
+        Assert.StartsWith("usage: Facetra", lines[0]);
+        foreach (var (option, help) in LaunchOptions.Described)
+        {
+            Assert.Single(lines, l => l.TrimStart().StartsWith(option + " ", StringComparison.Ordinal) && l.EndsWith(help, StringComparison.Ordinal));
+            var words = option.Split(' ');
+            if (words[0] is "--help," or "--version") continue;
+            string[] args = words.Length == 1 ? [words[0]] : [words[0], Samples[words[1]]];
+            if (words[0] == "--pieces") args = ["--import", "cat.png", .. args];
+            Assert.True(LaunchOptions.Parse(args, out var error) != null, $"{string.Join(' ', args)}: {error}");
+        }
+    }
+
     [Fact]
     public void No_arguments_means_defaults()
     {
@@ -42,6 +70,9 @@ public class LaunchOptionsTests
     [InlineData("--clock tomorrow", "--clock needs")]
     [InlineData("--clock 2027-13-01T00:00:00", "--clock needs")]
     [InlineData("--clock 05/01/2027", "--clock needs")]
+    [InlineData("--clock 9999-12-31T23:59:59", "--clock must leave")]
+    [InlineData("--clock 9999-12-30T12:00:00Z", "--clock must leave")]
+    [InlineData("--clock 0001-01-01T00:00:00Z", "--clock must leave")]
     [InlineData("--import", "--import needs")]
     [InlineData("--import a.png --pieces 0", "--pieces needs")]
     [InlineData("--import a.png --pieces 301", "--pieces needs")]

@@ -45,7 +45,7 @@ public class LauncherTests : IDisposable
     private static List<string> GameLines(string err) =>
         err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("Facetra: ", StringComparison.Ordinal)).ToList();
 
-    public enum Launch { ScreenshotNotWritable, PictureNotInCatalogue, EmptyDataFolder, HelpAmongOtherFlags, DisplayThatDoesNotAnswer, NoDisplay, StoreFileIsAFolder }
+    public enum Launch { ScreenshotNotWritable, PictureNotInCatalogue, EmptyDataFolder, HelpAmongOtherFlags, DisplayThatDoesNotAnswer, NoDisplay, StoreFileIsAFolder, ClockThatCannotRunADay }
 
     // Automation is told the truth: the exit code and one line on standard error, without --log.
     // The codes are the README's table, written out: a changed code must fail here.
@@ -57,6 +57,7 @@ public class LauncherTests : IDisposable
     [InlineData(Launch.DisplayThatDoesNotAnswer, 1, "the display ':987' does not answer")]
     [InlineData(Launch.NoDisplay, 1, "no display to open a window on")]
     [InlineData(Launch.StoreFileIsAFolder, 0, "nothing can be saved")]
+    [InlineData(Launch.ClockThatCannotRunADay, 2, "--clock must leave the calendar a day")]
     public void A_launch_that_cannot_do_what_it_was_asked_says_so(Launch launch, int code, string line)
     {
         string[] headless = ["--headless", "--frames", "30", "--data-dir", _data];
@@ -72,6 +73,7 @@ public class LauncherTests : IDisposable
             case Launch.DisplayThatDoesNotAnswer: args = windowed; env = new() { ["DISPLAY"] = ":987" }; break;
             case Launch.NoDisplay: args = windowed; env = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }; break;
             case Launch.StoreFileIsAFolder: Directory.CreateDirectory(Path.Combine(_data, "prefs.db")); break;
+            case Launch.ClockThatCannotRunADay: args = ["--clock", "9999-12-31T23:59:59", "--headless", "--frames", "400", "--data-dir", _data]; break;
         }
 
         var (exit, output, err) = FinishWithOutput(StartIn(AppContext.BaseDirectory, env, args));
@@ -127,6 +129,17 @@ public class LauncherTests : IDisposable
         var (code, err) = Finish(Start("--headless", "--log", "--picture", "9999", "--exit-on-complete", "--data-dir", _data));
         Assert.Equal(4, code);
         Assert.Contains("--picture 9999", err);
+    }
+
+    [Fact]
+    public void Help_gives_each_option_a_line_and_version_names_the_game()
+    {
+        var (code, output, _) = FinishWithOutput(Start("--help"));
+        Assert.Equal(0, code);
+        Assert.Equal(LaunchOptions.Described.Length + 1, output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        (code, output, _) = FinishWithOutput(Start("--version"));
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Facetra \d+\.\d+\.\d+\s*$", output);
     }
 
     [Fact]
