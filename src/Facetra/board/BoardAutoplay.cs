@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Facetra.Engine;
 using Facetra.Engine.Ui;
+using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
 
@@ -19,11 +20,20 @@ public sealed class BoardAutoplay : Behaviour
     public const float WINDOW_SPEED = 1400f, HEADLESS_SPEED = 9000f;
     /// <summary>Pixels of the upward drag that lifts a tile out of the strip.</summary>
     private const float LiftStep = 6f;
+    /// <summary>The exit code of a run that waits for the end when autoplay cannot get there.</summary>
+    public const int EXIT_NOT_PLAYED_THROUGH = 7;
+    public const string NOTICE_CONFIRM_PATH = "ButtonConfirm";
+    public const string SETTING_BUTTON_PATH = "UITopPanel/SettingBtn", SEND_BACK_PATH = "UITopPanel/SettingPopUp/ResetBtn";
+
+    /// <summary>Pieces that could not be pressed: covered by something, or out of reach.</summary>
+    private readonly HashSet<int> _unreachable = new();
+    private bool _sentBack;
 
     private IBoardCanvas? _canvas;
     private AutoplayPointer? _pointer;
     private float _speed = WINDOW_SPEED;
     private float _pause = 0.15f;
+    private bool _exitOnComplete;
 
     /// <summary>Adds autoplay and the exit on completion to the scene, as the command line asks for them.</summary>
     public static void AttachIfAsked(IBoardCanvas canvas, bool autoplay, bool exitOnComplete, bool headless)
@@ -32,6 +42,7 @@ public sealed class BoardAutoplay : Behaviour
         {
             var player = new GameObject(nameof(BoardAutoplay)).AddComponent<BoardAutoplay>();
             player.Init(canvas);
+            player._exitOnComplete = exitOnComplete;
             if (headless) player.SetPace(HEADLESS_SPEED, 0f);
         }
         if (exitOnComplete) new GameObject(nameof(CompletionExit)).AddComponent<CompletionExit>();
@@ -74,13 +85,26 @@ public sealed class BoardAutoplay : Behaviour
     {
         while (!BoardReady()) yield return null;
         yield return null;
+        yield return DismissNotices();
         yield return CloseTutorial();
         var stuck = 0;
         while (!IsComplete)
         {
+            // Automation never waits on a dialog: a notice is read and closed, as a player would.
+            if (OverlayPanels.Find<UINoticePanel>() != null)
+            {
+                yield return DismissNotices();
+                continue;
+            }
             var piece = NextPiece();
             if (piece == null)
             {
+                if (_unreachable.Count > 0)
+                {
+                    if (_sentBack) break;
+                    yield return SendLooseBack();
+                    continue;
+                }
                 // Nothing to pick up: only a glide home can be running; give up if that never ends.
                 if (++stuck > 600) break;
                 yield return null;
@@ -90,6 +114,7 @@ public sealed class BoardAutoplay : Behaviour
             yield return Carry(piece);
         }
         HandBack();
+        if (!IsComplete) GiveUp();
     }
 
     /// <summary>The mouse is the player's again once autoplay is done.</summary>
@@ -101,6 +126,44 @@ public sealed class BoardAutoplay : Behaviour
     }
 
     protected override void OnDestroy() => HandBack();
+
+    /// <summary>The picture cannot be played to the end: said once, and a run that waits for the end ends.</summary>
+    private void GiveUp()
+    {
+        var left = _unreachable.Count > 0 ? $"pieces {string.Join(", ", _unreachable.Order())} cannot be reached" : "no piece can be picked up";
+        Debug.LogProblem($"autoplay: {left}; the picture is not played to the end");
+        if (_exitOnComplete) Application.Quit(EXIT_NOT_PLAYED_THROUGH);
+    }
+
+    private IEnumerator DismissNotices()
+    {
+        for (var notice = OverlayPanels.Find<UINoticePanel>(); notice != null; notice = OverlayPanels.Find<UINoticePanel>())
+        {
+            var confirm = notice.transform.Find(NOTICE_CONFIRM_PATH);
+            if (confirm == null) yield break;
+            yield return MoveTo(ScreenOf(confirm.position));
+            yield return Click();
+            yield return Pause();
+            if (OverlayPanels.Find<UINoticePanel>() == notice) yield break;
+        }
+    }
+
+    /// <summary>Loose pieces no pointer can reach go back to the strip with the settings pop-up's button.</summary>
+    private IEnumerator SendLooseBack()
+    {
+        _sentBack = true;
+        var root = GameObject.Find(PrismUICanvas.UI_ROOT)!.transform;
+        foreach (var path in new[] { SETTING_BUTTON_PATH, SEND_BACK_PATH, SETTING_BUTTON_PATH })
+        {
+            var button = root.Find(path);
+            if (button == null) yield break;
+            yield return MoveTo(ScreenOf(button.position));
+            yield return Click();
+            // The pop-up slides for 0.3 s.
+            yield return new WaitForSeconds(UISettingAni.ANIMATION_DURATION + 0.1f);
+        }
+        _unreachable.Clear();
+    }
 
     private IEnumerator CloseTutorial()
     {
@@ -116,9 +179,26 @@ public sealed class BoardAutoplay : Behaviour
     {
         var pieces = _canvas!.piecesManager;
         foreach (var item in pieces.pieceItems)
-            if (item.type == UIPieceItem.TYPE.SINGLE_PIECE && item.gameObject.activeInHierarchy && !item.dragItem.isDragging) return item;
+            if (item.type == UIPieceItem.TYPE.SINGLE_PIECE && item.gameObject.activeInHierarchy && !item.dragItem.isDragging && Reachable(item)) return item;
         foreach (var child in pieces.bottomUIGrid.GetChildList())
-            if (child.gameObject.GetComponent<UIPieceItem>() is { type: UIPieceItem.TYPE.SCVIEW_IETM } tile) return tile;
+            if (child.gameObject.GetComponent<UIPieceItem>() is { type: UIPieceItem.TYPE.SCVIEW_IETM } tile && Reachable(tile)) return tile;
+        return null;
+    }
+
+    private bool Reachable(UIPieceItem piece) => !_unreachable.Contains(piece.dataMidPoint.index);
+
+    /// <summary>A point of the piece's hit area where a press reaches the piece itself: its centre if free, else a free edge.</summary>
+    private static Vector2? PressPoint(UIPieceItem piece)
+    {
+        var events = UIEventSystem.Current;
+        var box = piece.GetComponent<BoxCollider>();
+        if (events == null || box == null) return ScreenOf(piece.transform.position);
+        foreach (var (fx, fy) in PressCandidates)
+        {
+            var local = box.center + new Vector3(box.size.X * fx, box.size.Y * fy, 0);
+            var point = ScreenOf(piece.transform.TransformPoint(local));
+            if (events.Raycast(point, events.eventReceiverMask) == piece.gameObject) return point;
+        }
         return null;
     }
 
@@ -127,7 +207,12 @@ public sealed class BoardAutoplay : Behaviour
         var fromStrip = piece.type == UIPieceItem.TYPE.SCVIEW_IETM;
         if (fromStrip) yield return BringIntoStripView(piece);
 
-        yield return MoveTo(ScreenOf(piece.transform.position));
+        if (PressPoint(piece) is not { } press)
+        {
+            _unreachable.Add(piece.dataMidPoint.index);
+            yield break;
+        }
+        yield return MoveTo(press);
         _pointer!.Down = true;
         yield return null;
         // Upward, so a strip tile lifts instead of scrolling the strip.
@@ -158,6 +243,9 @@ public sealed class BoardAutoplay : Behaviour
         yield return null;
         yield return Pause();
     }
+
+    private static readonly (float, float)[] PressCandidates =
+        [(0, 0), (0, -0.35f), (-0.35f, 0), (0.35f, 0), (0, 0.35f), (-0.35f, -0.35f), (0.35f, -0.35f), (-0.35f, 0.35f), (0.35f, 0.35f)];
 
     /// <summary>Drags the strip sideways until the tile's centre lies within the strip's view.</summary>
     private IEnumerator BringIntoStripView(UIPieceItem tile)

@@ -78,7 +78,18 @@ public sealed class ImportManager : Behaviour
     {
         var store = ImportedPictureStore.Current;
         var importer = PictureImporter.ForGame(AESEncryptTool.Instance.Cipher.Encipher);
-        _job = ImportJob.Start(importer, path, pieces, store.NextTID(), store.NewStaging);
+        string tid;
+        try
+        {
+            tid = store.NextTID();
+        }
+        catch (InvalidOperationException e)
+        {
+            // Every identifier of the player's own pictures is spent: an import that cannot start is a failed one.
+            Report(path, ImportFailure.Failed, e.Message);
+            return;
+        }
+        _job = ImportJob.Start(importer, path, pieces, tid, store.NewStaging);
         _panel ??= PrismUIManager.Instance.ShowUIImportPanel();
         _panel?.ShowProgress(Cancel);
     }
@@ -108,7 +119,12 @@ public sealed class ImportManager : Behaviour
             return;
         }
 
-        Debug.LogWarning($"import of {job.Source} failed ({failure}): {detail}");
+        Report(job.Source, failure, detail);
+    }
+
+    private void Report(string source, ImportFailure failure, string detail)
+    {
+        Debug.LogWarning($"import of {source} failed ({failure}): {detail}");
         var message = PanelParts.Text(ImportException.MessageKey(failure));
         if (failure == ImportFailure.Cancelled)
         {

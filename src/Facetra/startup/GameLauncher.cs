@@ -9,7 +9,8 @@ namespace Facetra.Startup;
 public static class GameLauncher
 {
     public const int ExitOk = 0, ExitCannotStart = 1, ExitNoDisplay = 1, ExitStoreProblem = 3, ExitPictureNotOpened = 4,
-        ExitScreenshotNotSaved = 5, ExitImportFailed = 6;
+        ExitScreenshotNotSaved = 5, ExitImportFailed = 6,
+        ExitNotPlayedThrough = Board.BoardAutoplay.EXIT_NOT_PLAYED_THROUGH;
 
     public static int Run(LaunchOptions options)
     {

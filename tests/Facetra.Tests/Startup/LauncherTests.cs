@@ -200,6 +200,42 @@ public class LauncherTests : IDisposable
         }
     }
 
+    public enum InTheWay { StoreNotice, LoosePieceFarAway, NoImportIdLeft }
+
+    // Each once left a headless autoplay waiting for good: a notice over the board, a piece out of reach, an import that could not start.
+    [Theory]
+    [InlineData(InTheWay.StoreNotice, GameLauncher.ExitOk)]
+    [InlineData(InTheWay.LoosePieceFarAway, GameLauncher.ExitOk)]
+    [InlineData(InTheWay.NoImportIdLeft, GameLauncher.ExitImportFailed)]
+    public void Autoplay_never_waits_on_a_dialog_and_an_impossible_state_ends_with_its_exit_code(InTheWay inTheWay, int exitCode)
+    {
+        string[] args = ["--headless", "--picture", "1002", "--autoplay", "--exit-on-complete", "--data-dir", _data];
+        using var images = new GameTests.Import.SourceImages();
+        using (var prefs = PreferenceStore.Open(_data, _ => { }))
+        {
+            switch (inTheWay)
+            {
+                case InTheWay.LoosePieceFarAway: prefs.SetString(PrismPlayer.SINGLE + "1002", "2,100000,100000"); break;
+                case InTheWay.NoImportIdLeft:
+                    prefs.SetInt(Facetra.Import.ImportedPictureStore.LAST_ID_KEY, int.MaxValue);
+                    args = ["--headless", "--import", images.Photo(), "--pieces", "24", "--autoplay", "--exit-on-complete", "--data-dir", _data];
+                    break;
+            }
+        }
+        if (inTheWay == InTheWay.StoreNotice)
+        {
+            File.Delete(Path.Combine(_data, "prefs.db"));
+            Directory.CreateDirectory(Path.Combine(_data, "prefs.db"));
+        }
+
+        var (code, err) = Finish(Start(args));
+
+        Assert.True(code == exitCode, $"exit {code}, standard error:\n{err}");
+        if (inTheWay != InTheWay.LoosePieceFarAway) return;
+        using var after = PreferenceStore.Open(_data, _ => { });
+        Assert.Equal(1, after.GetInt(PrismPlayer.PICTURE_FINISH + "1002"));
+    }
+
     // The fit runs in real time; a headless run waits for it as for a due load, so a few frames are enough.
     [Fact]
     public void A_headless_import_ends_with_the_picture_in_My_Work_however_few_the_frames()
@@ -209,7 +245,7 @@ public class LauncherTests : IDisposable
         Assert.True(code == 0, err);
         using var prefs = PreferenceStore.Open(_data, _ => { });
         var tid = prefs.GetString(PrismPlayer.MY_PICTURE_LIST);
-        Assert.True(Facetra.Import.ImportedIds.IsImported(tid), $"My Work holds '{tid}'");
+        Assert.True(Facetra.Shared.ImportedIds.IsImported(tid), $"My Work holds '{tid}'");
         Assert.True(File.Exists(Path.Combine(_data, Facetra.Import.ImportedPictureStore.FOLDER, tid, tid + "_C.png")));
     }
 
