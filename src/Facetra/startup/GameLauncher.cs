@@ -23,7 +23,7 @@ public static class GameLauncher
         PreferenceStore prefs;
         try
         {
-            Directory.CreateDirectory(dataDir);
+            // The store makes the folder; one that cannot be made gives a store that keeps this session's moves in memory.
             prefs = PreferenceStore.Open(dataDir, line => Debug.Log(line));
         }
         catch (Exception e) when (e is StoreInUseException or NotSupportedException or IOException or UnauthorizedAccessException)

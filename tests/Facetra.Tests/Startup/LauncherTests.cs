@@ -45,7 +45,7 @@ public class LauncherTests : IDisposable
     private static List<string> GameLines(string err) =>
         err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("Facetra: ", StringComparison.Ordinal)).ToList();
 
-    public enum Launch { ScreenshotNotWritable, PictureNotInCatalogue, EmptyDataFolder, HelpAmongOtherFlags, DisplayThatDoesNotAnswer, NoDisplay, StoreFileIsAFolder, ClockThatCannotRunADay }
+    public enum Launch { ScreenshotNotWritable, PictureNotInCatalogue, EmptyDataFolder, HelpAmongOtherFlags, DisplayThatDoesNotAnswer, NoDisplay, StoreFileIsAFolder, ClockThatCannotRunADay, DataFolderIsAFile, DataFolderBelowAFile }
 
     // Automation is told the truth: the exit code and one line on standard error, without --log.
     // The codes are the README's table, written out: a changed code must fail here.
@@ -58,6 +58,8 @@ public class LauncherTests : IDisposable
     [InlineData(Launch.NoDisplay, 1, "no display to open a window on")]
     [InlineData(Launch.StoreFileIsAFolder, 0, "nothing can be saved")]
     [InlineData(Launch.ClockThatCannotRunADay, 2, "--clock must leave the calendar a day")]
+    [InlineData(Launch.DataFolderIsAFile, GameLauncher.ExitOk, "nothing can be saved")]
+    [InlineData(Launch.DataFolderBelowAFile, GameLauncher.ExitOk, "nothing can be saved")]
     public void A_launch_that_cannot_do_what_it_was_asked_says_so(Launch launch, int code, string line)
     {
         string[] headless = ["--headless", "--frames", "30", "--data-dir", _data];
@@ -73,6 +75,11 @@ public class LauncherTests : IDisposable
             case Launch.DisplayThatDoesNotAnswer: args = windowed; env = new() { ["DISPLAY"] = ":987" }; break;
             case Launch.NoDisplay: args = windowed; env = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }; break;
             case Launch.StoreFileIsAFolder: Directory.CreateDirectory(Path.Combine(_data, "prefs.db")); break;
+            case Launch.DataFolderIsAFile or Launch.DataFolderBelowAFile:
+                var file = Path.Combine(_data, "a-file");
+                File.WriteAllText(file, "");
+                args = ["--headless", "--frames", "30", "--data-dir", launch == Launch.DataFolderIsAFile ? file : Path.Combine(file, "below")];
+                break;
             case Launch.ClockThatCannotRunADay: args = ["--clock", "9999-12-31T23:59:59", "--headless", "--frames", "400", "--data-dir", _data]; break;
         }
 
