@@ -39,7 +39,7 @@ public static class LaunchPicture
         {
             if (loader.IsFailed(TID))
             {
-                Debug.LogError($"--picture {TID}: its bundle cannot be read; staying in the menu");
+                Debug.LogProblem($"--picture {TID}: its bundle cannot be read; staying in the menu");
                 GiveUp();
                 yield break;
             }
@@ -69,15 +69,19 @@ public static class LaunchPicture
             if (PrismStageManager.Instance.stage != PrismStageManager.STAGE.GAME) GiveUp();
             yield break;
         }
-        Debug.Log($"--picture {TID}: " + (outcome == PictureTap.Outcome.FinishPanel
-            ? "finished already; its finish panel is open" : "released tomorrow; not opened"));
+        var why = $"--picture {TID}: " + (outcome == PictureTap.Outcome.FinishPanel
+            ? "finished already; its finish panel is open" : "released tomorrow; not opened");
+        // A tap's own answer, unless the run waited for the picture's end: then it is why the run ends.
+        if (WaitsForCompletion) Debug.LogProblem(why);
+        else Debug.Log(why);
         GiveUp();
     }
+
+    private static bool WaitsForCompletion => Scene.Current?.TryGetService<LaunchOptions>()?.ExitOnComplete == true;
 
     // A run that waits for the picture's completion would otherwise wait for ever.
     private static void GiveUp()
     {
-        if (Scene.Current?.TryGetService<LaunchOptions>()?.ExitOnComplete == true)
-            Application.Quit(GameLauncher.ExitPictureNotOpened);
+        if (WaitsForCompletion) Application.Quit(GameLauncher.ExitPictureNotOpened);
     }
 }

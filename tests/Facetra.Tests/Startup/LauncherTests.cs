@@ -207,6 +207,45 @@ public class LauncherTests : IDisposable
         }
     }
 
+    public enum NotOpened { Finished, Tomorrows, MeshCut, MeshEmpty, MeshBitFlipped, MeshMissing, ColouredPictureCut }
+
+    // Exit 4 always says why, in one line.
+    [Theory]
+    [InlineData(NotOpened.Finished, "--picture 1002: finished already")]
+    [InlineData(NotOpened.Tomorrows, "--picture 1016: released tomorrow")]
+    [InlineData(NotOpened.MeshCut, "--picture 1002: its bundle cannot be read")]
+    [InlineData(NotOpened.MeshEmpty, "--picture 1002: its bundle cannot be read")]
+    [InlineData(NotOpened.MeshBitFlipped, "--picture 1002: its bundle cannot be read")]
+    [InlineData(NotOpened.MeshMissing, "--picture 1002: its mesh data is missing")]
+    [InlineData(NotOpened.ColouredPictureCut, "--picture 1002: its bundle cannot be read")]
+    public void A_picture_that_cannot_be_opened_ends_an_exit_on_complete_run_with_exit_4_and_one_line(NotOpened why, string line)
+    {
+        const string mesh = "test/1002/1002_J.bytes";
+        using var game = why switch
+        {
+            NotOpened.MeshCut => new GameCopy((mesh, b => b[..(b.Length / 2)])),
+            NotOpened.MeshEmpty => new GameCopy((mesh, _ => [])),
+            NotOpened.MeshBitFlipped => new GameCopy((mesh, b => [.. b[..100], (byte)(b[100] ^ 0x10), .. b[101..]])),
+            NotOpened.MeshMissing => new GameCopy((mesh, null)),
+            NotOpened.ColouredPictureCut => new GameCopy(("test/1002/1002_C.png", b => b[..(b.Length / 2)])),
+            _ => null,
+        };
+        using (var prefs = PreferenceStore.Open(_data, _ => { }))
+        {
+            prefs.SetInt(PrismPlayer.PICTURE_FINISH + "1002", why == NotOpened.Finished ? 1 : 0);
+            prefs.SetInt(PrismPlayer.IS_OPEN_DAILY, 1);
+            prefs.SetInt(PrismPlayer.DAILYNEW_ORDER, 1);
+            prefs.SetInt(PrismPlayer.LAST_LOGIN_DATE, 20270105);
+        }
+        var picture = why == NotOpened.Tomorrows ? "1016" : "1002";
+
+        var (code, err) = Finish(StartIn(game?.Folder ?? AppContext.BaseDirectory, null,
+            "--headless", "--clock", "2027-01-05T10:00:00", "--picture", picture, "--exit-on-complete", "--data-dir", _data));
+
+        Assert.True(code == GameLauncher.ExitPictureNotOpened, $"exit {code}, standard error:\n{err}");
+        Assert.Contains(line, Assert.Single(GameLines(err)));
+    }
+
     public enum InTheWay { StoreNotice, LoosePieceFarAway, NoImportIdLeft }
 
     // Each once left a headless autoplay waiting for good: a notice over the board, a piece out of reach, an import that could not start.
