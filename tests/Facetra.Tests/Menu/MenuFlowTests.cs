@@ -116,6 +116,9 @@ public class MenuFlowTests : MenuTestBed
         Assert.False(Menu.settingAni.isInOut);
     }
 
+    private static bool TopBarShowsMusicOn() =>
+        GameObject.Find("GameUIRoot")!.transform.Find("UITopPanel/SettingPopUp/MusicBtn/Enable")!.gameObject.GetComponent<Facetra.Engine.Ui.UISprite>()!.enabled;
+
     [Fact]
     public void The_music_switch_stops_and_starts_the_music_and_the_privacy_button_opens_the_policy()
     {
@@ -131,9 +134,12 @@ public class MenuFlowTests : MenuTestBed
         Assert.False(PrismPlayer.Instance.GetMusicOn());
         Assert.Equal((false, true), (music.Find("Enable")!.gameObject.activeSelf, music.Find("Disable")!.gameObject.activeSelf));
         Assert.False(Facetra.Audio.AudioBGManager.Instance.IsLoopRunning);
+        // The top bar's music switch follows, so the two never disagree.
+        Assert.False(TopBarShowsMusicOn());
         game.Click(music.gameObject);
         Assert.True(PrismPlayer.Instance.GetMusicOn());
         Assert.True(Facetra.Audio.AudioBGManager.Instance.IsLoopRunning);
+        Assert.True(TopBarShowsMusicOn());
 
         var vibration = PrismPlayer.Instance.GetVibrationOn();
         game.Click(Menu.transform.Find(UIMenuPanel.SETTING_POPUP + "/VibrationBtn")!.gameObject);

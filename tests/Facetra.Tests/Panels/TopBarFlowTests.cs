@@ -195,11 +195,17 @@ public class TopBarFlowTests : BoardFlowTest
         Assert.True(PrismPlayer.Instance.GetVibrationOn());
         Assert.False(IsOn("SettingPopUp/MusicBtn"));
         Assert.True(IsOn("SettingPopUp/VibrationBtn"));
+        // The menu's music switch follows, so the two never disagree.
+        Assert.False(MenuShowsMusicOn());
 
         game.Click(Bar("SettingPopUp/MusicBtn"));
         Assert.True(PrismPlayer.Instance.GetMusicOn());
         Assert.True(music.IsLoopRunning);
+        Assert.True(MenuShowsMusicOn());
     }
+
+    private static bool MenuShowsMusicOn() =>
+        PrismUIManager.Instance.UIMenuPanel!.transform.Find(Facetra.Menu.UIMenuPanel.SETTING_POPUP + "/MusicBtn/Enable")!.gameObject.activeSelf;
 
     private sealed class RecordingHost : Facetra.Host.IHostActivity
     {
