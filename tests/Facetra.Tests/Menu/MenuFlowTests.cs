@@ -283,6 +283,28 @@ public class MenuFlowTests : MenuTestBed
         Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
     }
 
+    [Theory]
+    [InlineData("UITopPanel/BackBtn")]
+    [InlineData("UIFinishPanel/BackBtn")]
+    public void A_picture_finished_after_the_first_shows_its_finished_look_on_its_tile_once_left(string back)
+    {
+        var game = Boot();
+        // The schedule is open already, so this completion rebuilds no list by itself.
+        PrismPlayer.Instance.SetOpenDaily(true);
+        PrismPlayer.Instance.SetDailyNewOrder(1);
+        game.Restart(new LaunchOptions { Headless = true, Picture = PictureA, Autoplay = true });
+        game.RunUntil(() => PrismPlayer.Instance.GetPictureFinish(PictureA), "autoplay to finish the picture");
+        game.Wait(1);
+        var root = GameObject.Find("GameUIRoot")!.transform;
+        if (back.StartsWith("UIFinishPanel", StringComparison.Ordinal)) game.Click(root.Find("UITopPanel/FinishBtn")!.gameObject);
+        game.Click(root.Find(back)!.gameObject);
+        game.Wait(1);
+
+        Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
+        UntilImagesShown(Menu.galleryList!);
+        Assert.True(GalleryTile(PictureA).isFinish, "the tile still shows the picture unfinished");
+    }
+
     [Fact]
     public void Playing_a_finished_picture_again_takes_the_finished_look_off_its_tile()
     {
