@@ -70,6 +70,20 @@ public class FinishPanelFlowTests : BoardFlowTest
     }
 
     [Fact]
+    public void A_settings_pop_up_opened_as_the_last_piece_goes_home_closes_when_the_finish_button_comes()
+    {
+        var game = Boot(new LaunchOptions { Picture = PictureA, Autoplay = true });
+        game.RunUntil(() => PrismPlayer.Instance.GetPictureFinish(PictureA), "autoplay to finish the picture");
+        // Any drag closes the pop-up, so it is opened after the last one, before the board's refresh.
+        game.Click(Bar("SettingBtn"));
+        Assert.True(TopPanel.settingAni.isInOut);
+
+        game.Wait(PrismLevel.FINISH_REFRESH_DELAY + 0.05);
+        Assert.True(Bar("FinishBtn").activeInHierarchy);
+        Assert.False(TopPanel.settingAni.isInOut);
+    }
+
+    [Fact]
     public void Finishing_by_autoplay_leaves_back_and_finish_and_finish_opens_the_picture_on_its_background()
     {
         var game = Boot(new LaunchOptions { Picture = PictureA, Autoplay = true });
