@@ -10,6 +10,18 @@ public sealed class SnapSoundTests : BoardTestBed
 {
     private bool SnapHeard => VibrationManager.Instance.audioSource!.isPlaying;
 
+    /// <summary>Game seconds from now to the first frame the snap is heard in, listening every frame; null if never within <paramref name="seconds"/>.</summary>
+    private float? FirstHeardWithin(float seconds)
+    {
+        var start = Facetra.Engine.Time.time;
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            Frames();
+            if (SnapHeard) return Facetra.Engine.Time.time - start;
+        }
+        return null;
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -23,16 +35,17 @@ public sealed class SnapSoundTests : BoardTestBed
 
         var piece = Piece(2);
         DragPieceTo(piece, OnBoard(piece.dataMidPoint.targetPos) + new Vector2(20, 0));
-        Seconds(0.15f);
-        Assert.False(SnapHeard, "the snap waits for the glide and the blink");
+        var heardAfter = FirstHeardWithin(1f);
 
-        var heard = false;
-        for (var frame = 0; frame < 30 && !heard; frame++)
+        if (!vibrationOn)
         {
-            Frames();
-            heard = SnapHeard;
+            Assert.Null(heardAfter);
+            return;
         }
-        Assert.Equal(vibrationOn, heard);
+        // The glide (0.05 s) and the wait with the blink (0.3 s): 0.35 s after the release, which lay
+        // a frame or two before the drag helper handed back.
+        Assert.NotNull(heardAfter);
+        Assert.InRange(heardAfter!.Value, 0.35f - 4 / 60f, 0.35f + 2 / 60f);
         Assert.Empty(LogLines("snap sound"));
     }
 
@@ -46,8 +59,7 @@ public sealed class SnapSoundTests : BoardTestBed
         Enter();
 
         DragPieceTo(Piece(2), new Vector2(250, -300));
-        Seconds(1f);
-        Assert.False(SnapHeard);
+        Assert.Null(FirstHeardWithin(1f));
     }
 
     [Fact]
