@@ -95,6 +95,8 @@ public class DailyFlowTests : MenuTestBed
         game.RunUntil(() => game.Log.Any(l => l.Contains($"--picture {PictureA}: finished already")));
         Assert.Equal(PrismStageManager.STAGE.MENU, Stages.stage);
         Assert.Equal(PictureA, Stages.CurrentTID);
+        var finish = Assert.Single(Facetra.Engine.GameObject.Find("GameUIRoot")!.GetComponentsInChildren<Facetra.Panels.UIFinishPanel>());
+        Assert.Equal(PictureA, finish.TID);
 
         game.Restart(On("2027-01-05T11:00:00") with { Picture = Daily1, Autoplay = false });
         game.RunUntil(() => Stages.stage == PrismStageManager.STAGE.GAME);
