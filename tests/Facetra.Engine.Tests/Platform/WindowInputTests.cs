@@ -26,6 +26,8 @@ public sealed class WindowInputTests : IDisposable
 
     private const int Clicks = 5, Notches = 4;
 
+    private static readonly TimeSpan Safety = TimeSpan.FromSeconds(60);
+
     private sealed class WheelLog : Behaviour, IScrollHandler
     {
         public float Notches;
@@ -48,30 +50,35 @@ public sealed class WindowInputTests : IDisposable
         var wheel = button.AddComponent<WheelLog>();
         var loop = new GameHost(host, _scene, store, new HostOptions());
 
+        // The hand waits for the window to report the pointer, and the loop for the window to report
+        // every click and notch; the wall clock only bounds a run that has gone wrong.
+        using var pointerSeen = new ManualResetEventSlim();
         var hand = new Thread(() =>
         {
             var window = Xdotool("search", "--sync", "--name", title).Trim().Split('\n')[^1];
             Xdotool("mousemove", "--window", window, "150", "150");
-            Thread.Sleep(300);
+            if (!pointerSeen.Wait(Safety)) return;
             // Press and release at once (xdotool's click), then held for a few milliseconds: both less than a frame.
             for (var i = 0; i < Clicks; i++)
             {
                 if (i % 2 == 0) Xdotool("click", "1");
                 else Xdotool("mousedown", "1", "sleep", "0.004", "mouseup", "1");
-                Thread.Sleep(150);
             }
             Xdotool("click", "--repeat", Notches.ToString(CultureInfo.InvariantCulture), "--delay", "0", "4");
-            Thread.Sleep(300);
         })
         { IsBackground = true };
         hand.Start();
         var giveUp = Stopwatch.StartNew();
-        while (hand.IsAlive && giveUp.Elapsed < TimeSpan.FromSeconds(20))
+        bool AllReported() => log.Events.Count(e => e == "click") >= Clicks && wheel.Notches >= Notches;
+        while ((hand.IsAlive || !AllReported()) && giveUp.Elapsed < Safety)
         {
             loop.RunFrame();
             host.AwaitNextFrame(0, () => { });
+            if (Vector2.Distance(Input.pointerPixels, new Vector2(150, 150)) < 1) pointerSeen.Set();
         }
-        for (var i = 0; i < 3; i++) loop.RunFrame();
+        Assert.True(pointerSeen.IsSet, "the window never reported the pointer");
+        // A few more frames, so a click reported twice would show.
+        for (var i = 0; i < 10; i++) loop.RunFrame();
 
         Assert.Equal(Clicks, log.Events.Count(e => e == "click"));
         Assert.Equal(Notches, wheel.Notches);
