@@ -15,9 +15,13 @@ public static class Application
     /// <summary>The host ends the loop after the current frame.</summary>
     public static void Quit() => QuitRequested = true;
 
-    /// <summary>Ends the loop after the current frame and has the process return <paramref name="exitCode"/>.</summary>
+    /// <summary>
+    /// Ends the loop after the current frame and has the process return <paramref name="exitCode"/>;
+    /// the first reason to end stands, so a later failure in the same frame cannot change the code.
+    /// </summary>
     public static void Quit(int exitCode)
     {
+        if (QuitRequested) return;
         ExitCode = exitCode;
         QuitRequested = true;
     }

@@ -25,12 +25,12 @@ public sealed class UIAtlas
         var texture = store.Load<Texture2D>(path);
         if (table == null || texture == null)
         {
-            Debug.LogError($"atlas {path}: the .json or .png is missing");
+            Debug.LogProblem($"atlas {path}: the .json or .png is missing or damaged");
             return null;
         }
         if (!Json.JsonData.TryParse(table.text, out var json) || !json["sprites"].IsArray)
         {
-            Debug.LogError($"atlas {path}: the table is not a JSON object with a \"sprites\" array");
+            Debug.LogProblem($"atlas {path}: the table is damaged (not a JSON object with a \"sprites\" array)");
             return null;
         }
         var sprites = new List<UISpriteData>();

@@ -23,7 +23,7 @@ public sealed class AESEncryptTool : Behaviour
         // The key and vector are the UTF-8 bytes of the holder's texts.
         Cipher = BundleCipher.FromText(holder.CryptKey, holder.CryptIV);
         if (Cipher.LengthProblem is { } problem)
-            Debug.LogError($"{KEY_HOLDER_PATH}: {problem}; no mesh file can be read");
+            Debug.LogProblem($"{KEY_HOLDER_PATH}: {problem}; no mesh file can be read");
     }
 
     /// <summary>Deciphers raw cipher bytes into UTF-8 text; damaged data or a wrong key throws a cipher error.</summary>

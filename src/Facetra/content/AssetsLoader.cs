@@ -126,7 +126,7 @@ public sealed class AssetsLoader : Behaviour
         var paths = Enumerable.Range(1, pieces).Select(n => folder + BundleFiles.Piece(n)).Prepend(folder + BundleFiles.Template(TID)).ToList();
         var loaded = Resources.Store.LoadTexturesWithPixels(paths);
         _gameTextureMesh = loaded[0].Texture;
-        if (_gameTextureMesh == null) Debug.LogWarning($"picture {TID}: no template image {folder}{BundleFiles.Template(TID)}");
+        if (_gameTextureMesh == null) Debug.LogProblem($"picture {TID}: its template image {folder}{BundleFiles.Template(TID)} is missing or damaged; the board shows no template");
 
         var missing = new List<int>();
         _gamePiecePixels.Clear();
@@ -137,7 +137,7 @@ public sealed class AssetsLoader : Behaviour
             if (pixels != null) _gamePiecePixels[n] = pixels;
             if (piece == null) missing.Add(n);
         }
-        if (missing.Count > 0) Debug.LogWarning($"picture {TID}: piece images missing: {string.Join(", ", missing)}");
+        if (missing.Count > 0) Debug.LogProblem($"picture {TID}: piece images missing or damaged: {string.Join(", ", missing)}");
     }
 
     /// <summary>The decoded pixels of the pieces just loaded, handed over once (to the piece atlas) and then forgotten.</summary>

@@ -16,8 +16,9 @@ public sealed class DataPictureGroup
     {
         var name = AssetConfig.Instance.GetVersionFileName();
         var bytes = DynamicFileControl.QueryFileContent(name);
-        if (bytes == null) Debug.LogWarning($"catalogue {name} is missing; the gallery stays empty");
-        else if (!GenData(bytes)) Debug.LogWarning($"catalogue {name} is not a JSON array of pictures; the gallery stays empty");
+        // The game's own file: whoever runs it hears of it, log or no log.
+        if (bytes == null) Debug.LogProblem($"catalogue {name} is missing; the gallery stays empty");
+        else if (!GenData(bytes)) Debug.LogProblem($"catalogue {name} is damaged (not a JSON array of pictures); the gallery stays empty");
     }
 
     /// <summary>

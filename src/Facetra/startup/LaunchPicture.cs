@@ -25,6 +25,8 @@ public static class LaunchPicture
 
     public static IEnumerator Enter(string TID, TimeSpan timeout)
     {
+        // A run already ending (the game's own files are damaged, say) has said why.
+        if (Application.QuitRequested) yield break;
         if (PrismDataManager.Instance.dataPictureGroup.GetImage(TID) == null && !ImportedPictureStore.Current.Has(TID))
         {
             Debug.LogProblem($"--picture {TID}: no such picture in the catalogue; staying in the menu");
@@ -37,6 +39,7 @@ public static class LaunchPicture
         var waiting = Stopwatch.StartNew();
         while (!loader.IsFinished(TID))
         {
+            if (Application.QuitRequested) yield break;
             if (loader.IsFailed(TID))
             {
                 Debug.LogProblem($"--picture {TID}: its bundle cannot be read; staying in the menu");

@@ -191,7 +191,7 @@ public class AssetsLoaderTests : GameTest
         Assert.NotNull(Loader.GetGamePieceTexture(1));
         Assert.Null(Loader.GetGamePieceTexture(2));
         Assert.NotNull(Loader.GetGamePieceTexture(3));
-        Assert.Equal("Warning: picture 7: piece images missing: 2, 4", Assert.Single(LogLines("picture 7")));
+        Assert.Equal("Error: picture 7: piece images missing or damaged: 2, 4", Assert.Single(LogLines("picture 7")));
     }
 
     [Fact]

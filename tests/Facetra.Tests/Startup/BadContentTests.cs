@@ -20,7 +20,12 @@ public class BadContentTests : FlowTest
         PieceTemplateDamaged,
         PieceTemplateMissing,
         TemplateImageMissing,
+        TemplateImageCut,
+        PieceImageCut,
         MeshMissing,
+        CatalogueCut,
+        CatalogueGarbage,
+        AtlasTableCut,
     }
 
     private const string Font = "Fonts/WenQuanYiMicroHei.ttf";
@@ -40,6 +45,15 @@ public class BadContentTests : FlowTest
             case Damage.PieceTemplateDamaged: bundles.WriteBytes(PieceTemplate, Cut(Path.Combine(real, PieceTemplate), 3)); break;
             case Damage.MeshMissing: bundles.Delete(Mesh); break;
             case Damage.TemplateImageMissing: bundles.Delete($"test/{PictureA}/{PictureA}_M.png"); break;
+            case Damage.TemplateImageCut: bundles.WriteBytes($"test/{PictureA}/{PictureA}_M.png", Cut(Path.Combine(bundles.Root, $"test/{PictureA}/{PictureA}_M.png"), 2)); break;
+            case Damage.PieceImageCut: bundles.WriteBytes($"test/{PictureA}/2.png", Cut(Path.Combine(bundles.Root, $"test/{PictureA}/2.png"), 2)); break;
+            case Damage.CatalogueCut or Damage.CatalogueGarbage:
+                var catalogue = Path.Combine(bundles.Root, "DataConfig", Facetra.Settings.PrismSDKConstant.ANDROID_RANK_FILE_NAME);
+                var damaged = _damage == Damage.CatalogueCut ? Cut(catalogue, 2) : "\u0001\u0002 not a catalogue"u8.ToArray();
+                bundles.WriteBytes("DataConfig/" + Facetra.Settings.PrismSDKConstant.ANDROID_RANK_FILE_NAME, damaged);
+                bundles.WriteBytes("DataConfig/" + Facetra.Settings.PrismSDKConstant.IOS_RANK_FILE_NAME, damaged);
+                break;
+            case Damage.AtlasTableCut: bundles.WriteBytes("Atlas/UIAtlas.json", Cut(Path.Combine(real, "Atlas/UIAtlas.json"), 2)); break;
             // Real folders, so that the overlay links their files one by one and one link can go.
             case Damage.PieceTemplateMissing: Directory.CreateDirectory(Path.Combine(bundles.Root, "UI")); break;
         }
@@ -52,8 +66,13 @@ public class BadContentTests : FlowTest
     [InlineData(Damage.FontCutToHalf, PrismStageManager.STAGE.GAME, "the bundled font Fonts/WenQuanYiMicroHei.ttf is damaged")]
     [InlineData(Damage.PieceTemplateDamaged, PrismStageManager.STAGE.MENU, "resource UI/UIPieceItem is damaged")]
     [InlineData(Damage.PieceTemplateMissing, PrismStageManager.STAGE.MENU, "cannot be played: 2 of its pieces could not be made")]
-    [InlineData(Damage.TemplateImageMissing, PrismStageManager.STAGE.GAME, $"picture {PictureA}: no template image test/{PictureA}/{PictureA}_M")]
+    [InlineData(Damage.TemplateImageMissing, PrismStageManager.STAGE.GAME, $"picture {PictureA}: its template image test/{PictureA}/{PictureA}_M is missing or damaged")]
+    [InlineData(Damage.TemplateImageCut, PrismStageManager.STAGE.GAME, $"picture {PictureA}: its template image test/{PictureA}/{PictureA}_M is missing or damaged")]
+    [InlineData(Damage.PieceImageCut, PrismStageManager.STAGE.GAME, $"picture {PictureA}: piece images missing or damaged: 2")]
     [InlineData(Damage.MeshMissing, PrismStageManager.STAGE.MENU, "its mesh data is missing or unreadable")]
+    [InlineData(Damage.CatalogueCut, PrismStageManager.STAGE.MENU, "is damaged (not a JSON array of pictures); the gallery stays empty")]
+    [InlineData(Damage.CatalogueGarbage, PrismStageManager.STAGE.MENU, "is damaged (not a JSON array of pictures); the gallery stays empty")]
+    [InlineData(Damage.AtlasTableCut, PrismStageManager.STAGE.GAME, "atlas Atlas/UIAtlas: the table is damaged")]
     public void A_bad_content_file_is_one_line_a_usable_screen_and_no_change_to_the_saves(
         Damage damage, PrismStageManager.STAGE stage, string line)
     {

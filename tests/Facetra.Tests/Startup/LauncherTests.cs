@@ -207,6 +207,34 @@ public class LauncherTests : IDisposable
         }
     }
 
+    public enum DamagedContent { CatalogueGarbage, AtlasTableCut, KeyHolderCut, KeyHolderCutWithAPicture }
+
+    // Content the game can do without plays on with one line; the key holder it cannot do without ends
+    // every run with exit 1, whatever else was asked.
+    [Theory]
+    [InlineData(DamagedContent.CatalogueGarbage, GameLauncher.ExitOk, "is damaged (not a JSON array of pictures)")]
+    [InlineData(DamagedContent.AtlasTableCut, GameLauncher.ExitOk, "atlas Atlas/UIAtlas: the table is damaged")]
+    [InlineData(DamagedContent.KeyHolderCut, GameLauncher.ExitCannotStart, "the game's files are damaged or missing")]
+    [InlineData(DamagedContent.KeyHolderCutWithAPicture, GameLauncher.ExitCannotStart, "the game's files are damaged or missing")]
+    public void Damaged_content_says_so_in_a_line_and_ends_with_the_same_code_however_it_was_started(DamagedContent damaged, int exitCode, string line)
+    {
+        using var game = damaged switch
+        {
+            DamagedContent.CatalogueGarbage => new GameCopy(("DataConfig/ranking_classic.json", _ => "\u0001 not a catalogue"u8.ToArray())),
+            DamagedContent.AtlasTableCut => new GameCopy(("Atlas/UIAtlas.json", b => b[..(b.Length / 2)])),
+            _ => new GameCopy(("EncryptData/AESEncryptCode.prefab", b => b[..(b.Length / 2)])),
+        };
+        string[] args = damaged == DamagedContent.KeyHolderCutWithAPicture
+            ? ["--headless", "--picture", "1002", "--exit-on-complete", "--data-dir", _data]
+            : ["--headless", "--frames", "30", "--data-dir", _data];
+
+        var (code, err) = Finish(StartIn(game.Folder, null, args));
+
+        Assert.True(code == exitCode, $"exit {code}, standard error:\n{err}");
+        Assert.Contains(GameLines(err), l => l.Contains(line));
+        Assert.DoesNotContain(GameLines(err), l => l.Contains("--picture"));
+    }
+
     public enum NotOpened { Finished, Tomorrows, MeshCut, MeshEmpty, MeshBitFlipped, MeshMissing, ColouredPictureCut }
 
     // Exit 4 always says why, in one line.
