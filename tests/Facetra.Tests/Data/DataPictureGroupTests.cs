@@ -122,8 +122,8 @@ public class DataPictureGroupTests : GameTest
 
     [Theory]
     [InlineData(null, "is missing")]
-    [InlineData("[ {\"id\": ", "is not a JSON array")]
-    [InlineData("{ \"id\": \"1\" }", "is not a JSON array")]
+    [InlineData("[ {\"id\": ", "is damaged (not a JSON array of pictures)")]
+    [InlineData("{ \"id\": \"1\" }", "is damaged (not a JSON array of pictures)")]
     public void A_missing_or_damaged_catalogue_leaves_it_empty_with_one_line(string? content, string reason)
     {
         if (content != null) Bundles.Catalogue("ranking_classic.json", content);
