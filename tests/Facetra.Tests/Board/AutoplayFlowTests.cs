@@ -116,7 +116,7 @@ public class FixtureAutoplayFlowTests : FlowTest
 }
 
 /// <summary>Once autoplay has finished its picture, the mouse is the player's again.</summary>
-public class AutoplayHandBackFlowTests : GameTests.Menu.MenuTestBed
+public class AutoplayHandBackFlowTests : Facetra.Tests.Menu.MenuTestBed
 {
     private static GameObject Bar(string path) => GameObject.Find("GameUIRoot")!.transform.Find("UITopPanel/" + path)!.gameObject;
 

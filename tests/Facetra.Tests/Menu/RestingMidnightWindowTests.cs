@@ -6,7 +6,7 @@ using Facetra.Menu;
 using Facetra.Player;
 using Facetra.Startup;
 
-namespace GameTests.Menu;
+namespace Facetra.Tests.Menu;
 
 /// <summary>
 /// Midnight in a window left alone: a real window, the clock running in real time from shortly before

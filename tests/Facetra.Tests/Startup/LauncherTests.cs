@@ -58,8 +58,8 @@ public class LauncherTests : IDisposable
     [InlineData(Launch.NoDisplay, 1, "no display to open a window on")]
     [InlineData(Launch.StoreFileIsAFolder, 0, "nothing can be saved")]
     [InlineData(Launch.ClockThatCannotRunADay, 2, "--clock must leave the calendar a day")]
-    [InlineData(Launch.DataFolderIsAFile, GameLauncher.ExitOk, "nothing can be saved")]
-    [InlineData(Launch.DataFolderBelowAFile, GameLauncher.ExitOk, "nothing can be saved")]
+    [InlineData(Launch.DataFolderIsAFile, 0, "nothing can be saved")]
+    [InlineData(Launch.DataFolderBelowAFile, 0, "nothing can be saved")]
     public void A_launch_that_cannot_do_what_it_was_asked_says_so(Launch launch, int code, string line)
     {
         string[] headless = ["--headless", "--frames", "30", "--data-dir", _data];
@@ -212,10 +212,10 @@ public class LauncherTests : IDisposable
     // Content the game can do without plays on with one line; the key holder it cannot do without ends
     // every run with exit 1, whatever else was asked.
     [Theory]
-    [InlineData(DamagedContent.CatalogueGarbage, GameLauncher.ExitOk, "is damaged (not a JSON array of pictures)")]
-    [InlineData(DamagedContent.AtlasTableCut, GameLauncher.ExitOk, "atlas Atlas/UIAtlas: the table is damaged")]
-    [InlineData(DamagedContent.KeyHolderCut, GameLauncher.ExitCannotStart, "the game's files are damaged or missing")]
-    [InlineData(DamagedContent.KeyHolderCutWithAPicture, GameLauncher.ExitCannotStart, "the game's files are damaged or missing")]
+    [InlineData(DamagedContent.CatalogueGarbage, 0, "is damaged (not a JSON array of pictures)")]
+    [InlineData(DamagedContent.AtlasTableCut, 0, "atlas Atlas/UIAtlas: the table is damaged")]
+    [InlineData(DamagedContent.KeyHolderCut, 1, "the game's files are damaged or missing")]
+    [InlineData(DamagedContent.KeyHolderCutWithAPicture, 1, "the game's files are damaged or missing")]
     public void Damaged_content_says_so_in_a_line_and_ends_with_the_same_code_however_it_was_started(DamagedContent damaged, int exitCode, string line)
     {
         using var game = damaged switch
@@ -260,17 +260,17 @@ public class LauncherTests : IDisposable
         };
         using (var prefs = PreferenceStore.Open(_data, _ => { }))
         {
-            prefs.SetInt(PrismPlayer.PICTURE_FINISH + "1002", why == NotOpened.Finished ? 1 : 0);
-            prefs.SetInt(PrismPlayer.IS_OPEN_DAILY, 1);
-            prefs.SetInt(PrismPlayer.DAILYNEW_ORDER, 1);
-            prefs.SetInt(PrismPlayer.LAST_LOGIN_DATE, 20270105);
+            prefs.SetInt("PICTURE_FINISH_1002", why == NotOpened.Finished ? 1 : 0);
+            prefs.SetInt("IS_OPEN_DAILY", 1);
+            prefs.SetInt("DAILYNEW_ORDER", 1);
+            prefs.SetInt("LAST_LOGIN_DATE", 20270105);
         }
         var picture = why == NotOpened.Tomorrows ? "1016" : "1002";
 
         var (code, err) = Finish(StartIn(game?.Folder ?? AppContext.BaseDirectory, null,
             "--headless", "--clock", "2027-01-05T10:00:00", "--picture", picture, "--exit-on-complete", "--data-dir", _data));
 
-        Assert.True(code == GameLauncher.ExitPictureNotOpened, $"exit {code}, standard error:\n{err}");
+        Assert.True(code == 4, $"exit {code}, standard error:\n{err}");
         Assert.Contains(line, Assert.Single(GameLines(err)));
     }
 
@@ -278,18 +278,18 @@ public class LauncherTests : IDisposable
 
     // Each once left a headless autoplay waiting for good: a notice over the board, a piece out of reach, an import that could not start.
     [Theory]
-    [InlineData(InTheWay.StoreNotice, GameLauncher.ExitOk)]
-    [InlineData(InTheWay.LoosePieceFarAway, GameLauncher.ExitOk)]
-    [InlineData(InTheWay.NoImportIdLeft, GameLauncher.ExitImportFailed)]
+    [InlineData(InTheWay.StoreNotice, 0)]
+    [InlineData(InTheWay.LoosePieceFarAway, 0)]
+    [InlineData(InTheWay.NoImportIdLeft, 6)]
     public void Autoplay_never_waits_on_a_dialog_and_an_impossible_state_ends_with_its_exit_code(InTheWay inTheWay, int exitCode)
     {
         string[] args = ["--headless", "--picture", "1002", "--autoplay", "--exit-on-complete", "--data-dir", _data];
-        using var images = new GameTests.Import.SourceImages();
+        using var images = new Facetra.Tests.Import.SourceImages();
         using (var prefs = PreferenceStore.Open(_data, _ => { }))
         {
             switch (inTheWay)
             {
-                case InTheWay.LoosePieceFarAway: prefs.SetString(PrismPlayer.SINGLE + "1002", "2,100000,100000"); break;
+                case InTheWay.LoosePieceFarAway: prefs.SetString("SINGLE_1002", "2,100000,100000"); break;
                 case InTheWay.NoImportIdLeft:
                     prefs.SetInt(Facetra.Import.ImportedPictureStore.LAST_ID_KEY, int.MaxValue);
                     args = ["--headless", "--import", images.Photo(), "--pieces", "24", "--autoplay", "--exit-on-complete", "--data-dir", _data];
@@ -307,18 +307,18 @@ public class LauncherTests : IDisposable
         Assert.True(code == exitCode, $"exit {code}, standard error:\n{err}");
         if (inTheWay != InTheWay.LoosePieceFarAway) return;
         using var after = PreferenceStore.Open(_data, _ => { });
-        Assert.Equal(1, after.GetInt(PrismPlayer.PICTURE_FINISH + "1002"));
+        Assert.Equal(1, after.GetInt("PICTURE_FINISH_1002"));
     }
 
     // The fit runs in real time; a headless run waits for it as for a due load, so a few frames are enough.
     [Fact]
     public void A_headless_import_ends_with_the_picture_in_My_Work_however_few_the_frames()
     {
-        using var images = new GameTests.Import.SourceImages();
+        using var images = new Facetra.Tests.Import.SourceImages();
         var (code, err) = Finish(Start("--headless", "--import", images.Photo(), "--pieces", "24", "--frames", "30", "--data-dir", _data));
         Assert.True(code == 0, err);
         using var prefs = PreferenceStore.Open(_data, _ => { });
-        var tid = prefs.GetString(PrismPlayer.MY_PICTURE_LIST);
+        var tid = prefs.GetString("MY_PICTURE_LIST");
         Assert.True(Facetra.Shared.ImportedIds.IsImported(tid), $"My Work holds '{tid}'");
         Assert.True(File.Exists(Path.Combine(_data, Facetra.Import.ImportedPictureStore.FOLDER, tid, tid + "_C.png")));
     }

@@ -5,7 +5,7 @@ using Facetra.Engine.Platform;
 using Facetra.Player;
 using Facetra.Startup;
 
-namespace GameTests.Startup;
+namespace Facetra.Tests.Startup;
 
 /// <summary>
 /// Every command the README shows, run or checked, so the README cannot drift from the game: the
