@@ -106,25 +106,53 @@ internal sealed class PrefsDatabase : IDisposable
     {
         if (!File.Exists(path) || StoreFileHeader.Problem(path) is not null)
             return null;
-        // The plain read sees a write-ahead log a killed run left; where SQLite may create no
-        // companion files at all, only the main file can be read.
-        foreach (var source in new[] { path, new Uri(path).AbsoluteUri + "?immutable=1" })
+        // The plain read sees a write-ahead log a killed run left. Where SQLite may create no
+        // companion files, a log is read from a copy of the pair elsewhere; failing that, only the
+        // main file can be read.
+        return TryRead(path, path) ?? TryReadWithLogCopied(path) ?? TryRead(new Uri(path).AbsoluteUri + "?immutable=1", path);
+    }
+
+    private static Dictionary<string, PrefValue>? TryRead(string source, string path)
+    {
+        var connection = Connect(source, SqliteOpenMode.ReadOnly);
+        try
         {
-            var connection = Connect(source, SqliteOpenMode.ReadOnly);
-            try
-            {
-                connection.Open();
-                Verify(connection, path);
-                VerifyShape(connection);
-                using var database = new PrefsDatabase(connection);
-                return database.ReadAll(out _);
-            }
-            catch (Exception e) when (e is SqliteException or DamagedStoreException)
-            {
-                connection.Dispose();
-            }
+            connection.Open();
+            Verify(connection, path);
+            VerifyShape(connection);
+            using var database = new PrefsDatabase(connection);
+            return database.ReadAll(out _);
         }
-        return null;
+        catch (Exception e) when (e is SqliteException or DamagedStoreException)
+        {
+            connection.Dispose();
+            return null;
+        }
+    }
+
+    /// <summary>The file and its write-ahead log copied into a temporary folder, where SQLite may make its index, and read there.</summary>
+    private static Dictionary<string, PrefValue>? TryReadWithLogCopied(string path)
+    {
+        var log = path + "-wal";
+        if (!File.Exists(log)) return null;
+        DirectoryInfo? folder = null;
+        try
+        {
+            folder = Directory.CreateTempSubdirectory("facetra-prefs-read-");
+            var copy = Path.Combine(folder.FullName, FileName);
+            File.Copy(path, copy);
+            File.Copy(log, copy + "-wal");
+            return TryRead(copy, copy);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            try { folder?.Delete(recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 
     /// <summary>Every row whose value matches its kind; the others are counted in <paramref name="skipped"/>.</summary>

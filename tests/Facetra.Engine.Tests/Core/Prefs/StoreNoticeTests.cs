@@ -78,6 +78,60 @@ public sealed class StoreNoticeTests : IDisposable
         Assert.All(Enumerable.Range(1, 10), i => Assert.Equal(i <= count, onDisk.ContainsKey($"list{i}")));
     }
 
+    /// <summary>A folder nothing can be written into, even by root (whom file modes do not stop).</summary>
+    private sealed class ReadOnlyFolder : IDisposable
+    {
+        private readonly string _path;
+        private readonly bool _immutable = Environment.UserName == "root";
+
+        public ReadOnlyFolder(string path)
+        {
+            _path = path;
+            if (_immutable) Run("chattr", "+i", path);
+            else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        }
+
+        private static void Run(string tool, params string[] args)
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo(tool);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(psi)!;
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+        }
+
+        public void Dispose()
+        {
+            if (_immutable) Run("chattr", "-i", _path);
+            else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    [Fact]
+    public void AReadOnlyFolderHoldingAWriteAheadLogWithoutItsIndexShowsTheLatestMovesToo()
+    {
+        // The last moves still in the log, with no index beside it: the pair copied while a game ran.
+        var copied = Path.Combine(_folder.Path, "copied");
+        using (var store = _folder.Open(new PreferenceStoreOptions { WalAutoCheckpointPages = 1_000_000 }))
+        {
+            for (var i = 0; i < 12; i++) store.SetInt("VALUE_" + i, i + 1);
+            Directory.CreateDirectory(copied);
+            File.Copy(_folder.StoreFile, Path.Combine(copied, "prefs.db"));
+            File.Copy(_folder.StoreFile + "-wal", Path.Combine(copied, "prefs.db-wal"));
+        }
+        Assert.False(File.Exists(Path.Combine(copied, "prefs.db-shm")));
+        var log = new List<string>();
+
+        using (new ReadOnlyFolder(copied))
+        using (var store = PreferenceStore.Open(copied, log.Add))
+        {
+            Assert.False(store.IsPersistent);
+            Assert.Equal(Enumerable.Range(1, 12), Enumerable.Range(0, 12).Select(i => store.GetInt("VALUE_" + i)));
+            Assert.Contains("read 12 saved value(s)", Assert.Single(log));
+        }
+        Assert.Equal(["prefs.db", "prefs.db-wal"], Directory.GetFiles(copied).Select(Path.GetFileName).Order());
+    }
+
     [Fact]
     public void AHealthyStoreHasNothingToTell()
     {
