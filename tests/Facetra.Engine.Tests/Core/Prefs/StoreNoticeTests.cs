@@ -78,36 +78,7 @@ public sealed class StoreNoticeTests : IDisposable
         Assert.All(Enumerable.Range(1, 10), i => Assert.Equal(i <= count, onDisk.ContainsKey($"list{i}")));
     }
 
-    /// <summary>A folder nothing can be written into, even by root (whom file modes do not stop).</summary>
-    private sealed class ReadOnlyFolder : IDisposable
-    {
-        private readonly string _path;
-        private readonly bool _immutable = Environment.UserName == "root";
-
-        public ReadOnlyFolder(string path)
-        {
-            _path = path;
-            if (_immutable) Run("chattr", "+i", path);
-            else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        }
-
-        private static void Run(string tool, params string[] args)
-        {
-            var psi = new System.Diagnostics.ProcessStartInfo(tool);
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            using var p = System.Diagnostics.Process.Start(psi)!;
-            p.WaitForExit();
-            Assert.Equal(0, p.ExitCode);
-        }
-
-        public void Dispose()
-        {
-            if (_immutable) Run("chattr", "-i", _path);
-            else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
-
-    [Fact]
+    [ReadOnlyFolderFact]
     public void AReadOnlyFolderHoldingAWriteAheadLogWithoutItsIndexShowsTheLatestMovesToo()
     {
         // The last moves still in the log, with no index beside it: the pair copied while a game ran.
@@ -182,4 +153,70 @@ public sealed class StoreNoticeTests : IDisposable
     private static bool IsScratch(string file) =>
         Path.GetFileName(file) == "prefs.lock" || file.EndsWith("-shm", StringComparison.Ordinal) ||
         (file.EndsWith("-wal", StringComparison.Ordinal) && new FileInfo(file).Length == 0);
+}
+
+/// <summary>A folder nothing can be written into, even by root (whom file modes do not stop).</summary>
+internal sealed class ReadOnlyFolder : IDisposable
+{
+    private readonly string _path;
+    private readonly bool _immutable = Environment.UserName == "root";
+
+    public ReadOnlyFolder(string path)
+    {
+        _path = path;
+        if (_immutable) Run("chattr", "+i", path);
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+    }
+
+    private static void Run(string tool, params string[] args)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo(tool) { RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.WaitForExit();
+    }
+
+    /// <summary>Whether this machine can make a folder read-only (a file system without immutable folders cannot, for root).</summary>
+    public static string? Problem()
+    {
+        var probe = Directory.CreateTempSubdirectory("facetra-read-only-probe-").FullName;
+        try
+        {
+            using (new ReadOnlyFolder(probe))
+            {
+                try
+                {
+                    File.WriteAllText(Path.Combine(probe, "probe"), "");
+                    return "no folder can be made read-only here";
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return null;
+                }
+            }
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception)
+        {
+            return "chattr is not installed";
+        }
+        finally
+        {
+            Directory.Delete(probe, recursive: true);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_immutable) Run("chattr", "-i", _path);
+        else if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(_path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+}
+
+/// <summary>A fact that needs a read-only folder; skipped where none can be made.</summary>
+internal sealed class ReadOnlyFolderFactAttribute : FactAttribute
+{
+    public ReadOnlyFolderFactAttribute()
+    {
+        if (ReadOnlyFolder.Problem() is { } problem) Skip = problem;
+    }
 }
