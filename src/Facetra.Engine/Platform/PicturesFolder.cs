@@ -2,67 +2,27 @@ namespace Facetra.Engine.Platform;
 
 /// <summary>
 /// Where the player's pictures go (saved pictures, screenshots): the desktop's pictures folder
-/// (XDG_PICTURES_DIR, from the environment or the user-dirs file), else ~/Pictures, and in it a folder
-/// the game names; files are written under names that never replace one.
+/// (<see cref="DesktopFolders.Pictures"/>), and in it a folder the game names; files are written
+/// under names that never replace one.
 /// </summary>
 public static class PicturesFolder
 {
     private const int MAX_NUMBER = 10_000;
 
-    private const string KEY = "XDG_PICTURES_DIR";
-
     /// <summary>The pictures folder, with <paramref name="appFolder"/> in it when one is given.</summary>
     public static string Resolve(string? appFolder = null, Func<string, string?>? env = null)
     {
-        env ??= Environment.GetEnvironmentVariable;
-        var home = Home(env);
-        var pictures = Usable(env(KEY), home) ?? FromUserDirs(env, home) ?? Path.Combine(home, "Pictures");
-        return appFolder == null ? pictures : Path.Combine(pictures, appFolder);
+        var desktop = DesktopFolders.Current(env);
+        return appFolder == null ? desktop.Pictures : desktop.Join(desktop.Pictures, appFolder);
     }
 
-    /// <summary>A path as a player reads it: the home folder written as ~.</summary>
+    /// <summary>A path as a player reads it: the home folder written as ~ (not on Windows, which has no such habit).</summary>
     public static string Display(string path, Func<string, string?>? env = null)
     {
-        var home = Home(env ?? Environment.GetEnvironmentVariable).TrimEnd('/');
+        var desktop = DesktopFolders.Current(env);
+        if (desktop.Kind == DesktopKind.Windows) return path;
+        var home = desktop.Home.TrimEnd('/');
         return home.Length > 0 && (path == home || path.StartsWith(home + "/", StringComparison.Ordinal)) ? "~" + path[home.Length..] : path;
-    }
-
-    private static string Home(Func<string, string?> env)
-    {
-        var home = env("HOME");
-        return string.IsNullOrEmpty(home) ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : home;
-    }
-
-    /// <summary>The line of the user-dirs file, as xdg-user-dirs writes it: XDG_PICTURES_DIR="$HOME/Pictures".</summary>
-    private static string? FromUserDirs(Func<string, string?> env, string home)
-    {
-        var config = env("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !Path.IsPathRooted(config)) config = Path.Combine(home, ".config");
-        var file = Path.Combine(config, "user-dirs.dirs");
-        try
-        {
-            if (!File.Exists(file)) return null;
-            foreach (var raw in File.ReadLines(file))
-            {
-                var line = raw.Trim();
-                if (!line.StartsWith(KEY + "=", StringComparison.Ordinal)) continue;
-                return Usable(line[(KEY.Length + 1)..].Trim('"'), home);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"pictures folder: cannot read {file} ({e.Message})");
-        }
-        return null;
-    }
-
-    /// <summary>An absolute folder other than home itself (which the user-dirs file uses for "none").</summary>
-    private static string? Usable(string? value, string home)
-    {
-        if (string.IsNullOrEmpty(value)) return null;
-        value = value.Replace("$HOME", home, StringComparison.Ordinal);
-        if (!Path.IsPathRooted(value)) return null;
-        return Path.TrimEndingDirectorySeparator(value) == Path.TrimEndingDirectorySeparator(home) ? null : value;
     }
 
     /// <summary>

@@ -1,16 +1,15 @@
+using Facetra.Engine.Platform;
+
 namespace Facetra.Startup;
 
-/// <summary>Where saves live: the folder given, else the desktop's data folder for the game.</summary>
+/// <summary>Where saves live: the folder given, else the game's folder in the desktop's data folder.</summary>
 public static class DataFolder
 {
-    public static string Resolve(string? given, Func<string, string?>? env = null)
+    public static string Resolve(string? given, DesktopFolders? desktop = null)
     {
-        env ??= Environment.GetEnvironmentVariable;
         if (!string.IsNullOrEmpty(given)) return Path.GetFullPath(given);
-        var xdg = env("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "facetra");
-        var home = env("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "facetra");
+        desktop ??= DesktopFolders.Current();
+        // Linux keeps the lower-case name that XDG programs use and earlier versions wrote, so saves stay where they are.
+        return desktop.Join(desktop.Data, desktop.Kind == DesktopKind.Linux ? "facetra" : "Facetra");
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Facetra.Engine;
+using Facetra.Engine.Platform;
 using Facetra.Startup;
 
 namespace Facetra.Tests.Startup;
@@ -324,14 +325,16 @@ public class LauncherTests : IDisposable
     }
 
     [Theory]
-    [InlineData("/given", null, null, "/given")]
-    [InlineData(null, "/xdg", "/home/p", "/xdg/facetra")]
-    [InlineData(null, "relative", "/home/p", "/home/p/.local/share/facetra")]
-    [InlineData(null, null, "/home/p", "/home/p/.local/share/facetra")]
-    public void The_data_folder_follows_the_desktop_rules(string? given, string? xdg, string? home, string expected)
+    [InlineData(DesktopKind.Linux, "/given", null, "/given")]
+    [InlineData(DesktopKind.Linux, null, "/xdg", "/xdg/facetra")]
+    [InlineData(DesktopKind.Linux, null, "relative", "/home/p/.local/share/facetra")]
+    [InlineData(DesktopKind.Linux, null, null, "/home/p/.local/share/facetra")]
+    [InlineData(DesktopKind.Windows, null, null, @"C:\Users\p\AppData\Roaming\Facetra")]
+    [InlineData(DesktopKind.MacOS, null, "/xdg", "/home/p/Library/Application Support/Facetra")]
+    public void The_data_folder_follows_the_desktop_rules(DesktopKind kind, string? given, string? xdg, string expected)
     {
-        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DataFolder.Resolve(given, k => env.GetValueOrDefault(k)));
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/p", ["APPDATA"] = @"C:\Users\p\AppData\Roaming" };
+        Assert.Equal(expected, DataFolder.Resolve(given, new DesktopFolders(kind, k => env.GetValueOrDefault(k))));
     }
 }
 
