@@ -44,6 +44,8 @@ internal static class Commands
         var cipher = BundleCipher.ForResources(resources);
         Content.ContentBuilder.BuildPictures(content, resources, fixtures, cipher);
         BuildArt(content, resources);
+        // The icon is drawn from a shipped picture, so it follows a rebuild of the source tree.
+        if (o.Optional("content") == null && o.Optional("resources") == null) AppIcon.Build(resources, RepoPaths.Icons());
         return 0;
     }
 
@@ -51,6 +53,15 @@ internal static class Commands
     public static int Backgrounds(Options o) => RunArt(o, (_, resources) => Facetra.Authoring.Art.Backgrounds.Build(resources));
     public static int Promo(Options o) => RunArt(o, (_, resources) => PromoImages.Build(resources));
     public static int Music(Options o) => RunArt(o, (_, resources) => BuildSounds(resources));
+
+    public static int Icons(Options o)
+    {
+        string resources = RepoPaths.Resources(o), outDir = o.Optional("out") ?? RepoPaths.Icons();
+        o.RejectUnknown();
+        AppIcon.Build(resources, outDir);
+        Console.WriteLine($"icons written to {outDir}");
+        return 0;
+    }
 
     private static void BuildSounds(string resources)
     {

@@ -11,6 +11,7 @@ public static class Program
           sheet     --pictures DIR[,DIR...]|all --out FILE.png
           build-all [--content DIR] [--resources DIR] [--fixtures DIR]
           atlas | backgrounds | promo | music   [--content DIR] [--resources DIR]
+          icons     [--resources DIR] [--out DIR]   (the application icon for the packages)
         """;
 
     public static int Main(string[] args)
@@ -29,6 +30,7 @@ public static class Program
                 "backgrounds" => Commands.Backgrounds(options),
                 "promo" => Commands.Promo(options),
                 "music" => Commands.Music(options),
+                "icons" => Commands.Icons(options),
                 _ => throw new UsageException($"unknown command '{args[0]}'"),
             };
         }

@@ -11,5 +11,6 @@ internal static class RepoPaths
     }
 
     public static string Resources(Options o) => o.Optional("resources") ?? Path.Combine(Root(), "src", "Facetra", "Resources");
+    public static string Icons() => Path.Combine(Root(), "tools", "packaging", "icons");
     public static string Content(Options o) => o.Optional("content") ?? Path.Combine(Root(), "tools", "content");
 }
