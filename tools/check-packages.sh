@@ -84,15 +84,17 @@ if has_file "$tarball"; then
   check "the screenshot is a PNG" is_type "$work/shot.png" "PNG image data"
   window_class() {
     bare_run "$home" "$top/facetra" --frames 100000 >/dev/null 2>&1 &
-    local game=$! wid class wanted
+    local game=$! wid class wanted icon
     wid=$(timeout 30 xdotool search --sync --onlyvisible --name '^Facetra$' | head -1)
     class=$(xprop -id "$wid" WM_CLASS | sed 's/.*= "\(.*\)", "\(.*\)"/\2/')
+    icon=$(xprop -id "$wid" -notype 32c _NET_WM_ICON | head -c 30)
     kill "$game"
     wait "$game" 2>/dev/null || true
     wanted=$(sed -n 's/^StartupWMClass=//p' "$top/share/applications/facetra.desktop")
     [ -n "$class" ] && [ "$class" = "$wanted" ] || { echo "  window class '$class', menu entry '$wanted'"; return 1; }
+    [[ $icon == "_NET_WM_ICON = 256, 256,"* ]] || { echo "  window icon: $icon"; return 1; }
   }
-  check "the window's class is the menu entry's StartupWMClass" window_class
+  check "the window's class is the menu entry's StartupWMClass, and it shows the icon" window_class
   unchanged() {
     local changed
     changed=$(find "$top" -newer "$work/before-runs")

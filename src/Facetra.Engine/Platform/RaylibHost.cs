@@ -51,6 +51,7 @@ public sealed class RaylibHost : IHostPlatform
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
         PlaceWindow(options);
+        SetIcon(options.IconFile);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         // Raylib's own pacing sleeps before its one poll a frame, which merges a quick click into nothing.
@@ -185,6 +186,29 @@ public sealed class RaylibHost : IHostPlatform
         _audio.Dispose();
         _renderer.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// The window's icon, where the system takes it from the window (X11, Windows); a Mac shows the
+    /// app bundle's. A missing or unreadable file leaves the system's icon and says so in the log.
+    /// </summary>
+    private static unsafe void SetIcon(string? file)
+    {
+        if (file == null || OperatingSystem.IsMacOS()) return;
+        if (!File.Exists(file))
+        {
+            Debug.LogWarning($"window icon: {file} is missing");
+            return;
+        }
+        var image = Raylib.LoadImage(file);
+        if (image.Data == null)
+        {
+            Debug.LogWarning($"window icon: {file} is not a readable image");
+            return;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private void PlaceWindow(WindowOptions options)

@@ -13,6 +13,9 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>A PNG for the window's icon (taskbar, window switcher); null keeps the system's.</summary>
+    public string? IconFile { get; init; }
+
     /// <summary>Frame-rate cap; 0 runs unthrottled (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 

@@ -18,6 +18,9 @@ public static class GameBoot
     /// <summary>The resource folder that ships next to the game.</summary>
     public static string ShippedResources => Path.Combine(AppContext.BaseDirectory, "Resources");
 
+    /// <summary>The application icon, shipped beside the game for the window to show.</summary>
+    public static string WindowIcon => Path.Combine(AppContext.BaseDirectory, "facetra.png");
+
     /// <summary>The game's components must be registered before any template loads.</summary>
     public static void RegisterComponents() => ComponentRegistry.Register(typeof(GameBoot).Assembly);
 

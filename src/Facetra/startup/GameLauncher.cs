@@ -41,7 +41,7 @@ public static class GameLauncher
             }
             using IHostPlatform platform = options.Headless
                 ? new HeadlessHost()
-                : new RaylibHost(new WindowOptions { Title = GameName.Title, Size = options.Window, Fullscreen = options.Fullscreen });
+                : new RaylibHost(new WindowOptions { Title = GameName.Title, Size = options.Window, Fullscreen = options.Fullscreen, IconFile = GameBoot.WindowIcon });
             BootedGame game;
             try
             {
