@@ -4,6 +4,7 @@ using Facetra.Bench.Fit;
 using Facetra.Bench.Idle;
 using Facetra.Bench.Import;
 using Facetra.Bench.Menu;
+using Facetra.Bench.Packages;
 using Facetra.Bench.Panels;
 using Facetra.Bench.Prefs;
 using Facetra.Bench.Reliability;
@@ -14,7 +15,7 @@ namespace Facetra.Bench;
 
 /// <summary>
 /// Prints one `name: value` line per figure. With arguments, runs only the groups named
-/// (engine, render, ui, prefs, board, idle, save, moves, soak, menu, import, fit); without, runs them all.
+/// (engine, render, ui, prefs, board, idle, save, moves, soak, menu, import, fit, packages); without, runs them all.
 /// </summary>
 public static class Program
 {
@@ -32,6 +33,7 @@ public static class Program
         ("menu", MenuBench.Run),
         ("import", ImportBench.Run),
         ("fit", FitBench.Run),
+        ("packages", PackageBench.Run),
     ];
 
     public static int Main(string[] args)

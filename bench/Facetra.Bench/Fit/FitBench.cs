@@ -38,7 +38,7 @@ public static class FitBench
     }
 
     /// <summary>The checkout the benchmark was built in: the drawings are authoring sources, not game files.</summary>
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Facetra.sln"))) return dir.FullName;

@@ -31,16 +31,26 @@ public static class MenuBench
 
     private static IEnumerable<(string, string)> ColdStart(bool window)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Facetra.dll");
+        var times = ColdStartTimes(window, "dotnet", [Path.Combine(AppContext.BaseDirectory, "Facetra.dll")]);
+        var kind = window ? "window" : "headless";
+        return [($"menu cold start to first gallery screen with pictures, {kind} (median of {times.Count})", $"{Median(times):F0} ms")];
+    }
+
+    /// <summary>
+    /// Milliseconds from starting <paramref name="program"/> (its first arguments <paramref name="leading"/>)
+    /// to the gallery's first screen with pictures, a fresh process and data folder each run.
+    /// </summary>
+    internal static List<double> ColdStartTimes(bool window, string program, IReadOnlyList<string> leading)
+    {
         var times = new List<double>();
         for (var run = 0; run < ColdRuns; run++)
         {
             var data = Directory.CreateTempSubdirectory("facetra-coldstart-").FullName;
             try
             {
-                var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+                var psi = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
                 string[] args = window ? ["--window", "576x1024"] : ["--headless"];
-                psi.ArgumentList.Add(game);
+                foreach (var a in leading) psi.ArgumentList.Add(a);
                 foreach (var a in args) psi.ArgumentList.Add(a);
                 foreach (var a in new[] { "--log", "--frames", "3000", "--data-dir", data }) psi.ArgumentList.Add(a);
                 var watch = Stopwatch.StartNew();
@@ -66,8 +76,7 @@ public static class MenuBench
                 catch (IOException) { }
             }
         }
-        var kind = window ? "window" : "headless";
-        return [($"menu cold start to first gallery screen with pictures, {kind} (median of {times.Count})", $"{Median(times):F0} ms")];
+        return times;
     }
 
     private static IEnumerable<(string, string)> Fling(IHostPlatform host, string kind)
@@ -130,7 +139,7 @@ public static class MenuBench
         return (times.Length, bytes);
     }
 
-    private static double Median(List<double> values) => Percentile(values, 0.5);
+    internal static double Median(List<double> values) => Percentile(values, 0.5);
 
     private static double Percentile(List<double> values, double p)
     {
