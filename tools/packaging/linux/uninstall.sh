@@ -9,6 +9,10 @@ if [ ! -f "$list" ]; then
 fi
 while IFS= read -r file; do
   rm -f -- "$file"
+  # An icon size that only Facetra used leaves no empty folders behind.
+  case "$file" in
+    */icons/hicolor/*/apps/facetra.png) rmdir "$(dirname "$file")" "$(dirname "$(dirname "$file")")" 2>/dev/null || true ;;
+  esac
 done < "$list"
 rm -rf -- "$game"
 
