@@ -8,7 +8,8 @@
 # starts sooner. The version is the one in Directory.Build.props.
 #
 # usage: tools/package.sh OUTDIR [linux deb windows macos]   (default: all four)
-set -euo pipefail
+set -Eeuo pipefail
+trap 'echo "package.sh: failed at line $LINENO: $BASH_COMMAND" >&2' ERR
 
 usage() { echo "usage: $0 OUTDIR [linux] [deb] [windows] [macos]" >&2; exit 2; }
 [ $# -ge 1 ] || usage

@@ -14,7 +14,8 @@ namespace Facetra.Bench.Menu;
 /// </summary>
 public static class MenuBench
 {
-    private const int ColdRuns = 5, Passes = 10;
+    internal const int ColdRuns = 5;
+    private const int Passes = 10;
     /// <summary>A fling's speed, in units a second (a hard flick covers about two screens a second).</summary>
     private const float FlingSpeed = 3600f;
 
@@ -36,47 +37,50 @@ public static class MenuBench
         return [($"menu cold start to first gallery screen with pictures, {kind} (median of {times.Count})", $"{Median(times):F0} ms")];
     }
 
-    /// <summary>
-    /// Milliseconds from starting <paramref name="program"/> (its first arguments <paramref name="leading"/>)
-    /// to the gallery's first screen with pictures, a fresh process and data folder each run.
-    /// </summary>
     internal static List<double> ColdStartTimes(bool window, string program, IReadOnlyList<string> leading)
     {
         var times = new List<double>();
         for (var run = 0; run < ColdRuns; run++)
-        {
-            var data = Directory.CreateTempSubdirectory("facetra-coldstart-").FullName;
-            try
-            {
-                var psi = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
-                string[] args = window ? ["--window", "576x1024"] : ["--headless"];
-                foreach (var a in leading) psi.ArgumentList.Add(a);
-                foreach (var a in args) psi.ArgumentList.Add(a);
-                foreach (var a in new[] { "--log", "--frames", "3000", "--data-dir", data }) psi.ArgumentList.Add(a);
-                var watch = Stopwatch.StartNew();
-                using var p = Process.Start(psi)!;
-                double? shown = null;
-                p.OutputDataReceived += (_, _) => { };
-                p.BeginOutputReadLine();
-                string? line;
-                while ((line = p.StandardError.ReadLine()) != null)
-                {
-                    if (!line.Contains(UIListLoopGallery.FIRST_SCREEN_LOG)) continue;
-                    shown = watch.Elapsed.TotalMilliseconds;
-                    break;
-                }
-                if (!p.HasExited) p.Kill();
-                p.WaitForExit();
-                if (shown is { } ms) times.Add(ms);
-                else Console.Error.WriteLine("menu bench: the game ended before its gallery showed its pictures");
-            }
-            finally
-            {
-                try { Directory.Delete(data, true); }
-                catch (IOException) { }
-            }
-        }
+            if (ColdStartOnce(window, program, leading) is { } ms) times.Add(ms);
         return times;
+    }
+
+    /// <summary>
+    /// Milliseconds from starting <paramref name="program"/> (its first arguments <paramref name="leading"/>)
+    /// to the gallery's first screen with pictures, in a fresh process and data folder; null if it never showed.
+    /// </summary>
+    internal static double? ColdStartOnce(bool window, string program, IReadOnlyList<string> leading)
+    {
+        var data = Directory.CreateTempSubdirectory("facetra-coldstart-").FullName;
+        try
+        {
+            var psi = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true };
+            string[] args = window ? ["--window", "576x1024"] : ["--headless"];
+            foreach (var a in leading) psi.ArgumentList.Add(a);
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "--log", "--frames", "3000", "--data-dir", data }) psi.ArgumentList.Add(a);
+            var watch = Stopwatch.StartNew();
+            using var p = Process.Start(psi)!;
+            double? shown = null;
+            p.OutputDataReceived += (_, _) => { };
+            p.BeginOutputReadLine();
+            string? line;
+            while ((line = p.StandardError.ReadLine()) != null)
+            {
+                if (!line.Contains(UIListLoopGallery.FIRST_SCREEN_LOG)) continue;
+                shown = watch.Elapsed.TotalMilliseconds;
+                break;
+            }
+            if (!p.HasExited) p.Kill();
+            p.WaitForExit();
+            if (shown == null) Console.Error.WriteLine("menu bench: the game ended before its gallery showed its pictures");
+            return shown;
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); }
+            catch (IOException) { }
+        }
     }
 
     private static IEnumerable<(string, string)> Fling(IHostPlatform host, string kind)

@@ -10,7 +10,7 @@ namespace Facetra.Bench.Packages;
 /// <summary>
 /// The players' packages: each one's size, and the cold start to the gallery's first screen with
 /// pictures from the unpacked Linux package against the built game under `dotnet` (median of 5 each,
-/// and their ratio; in a window where there is a display). The packages are made by tools/package.sh
+/// taken in turn, and their ratio; in a window where there is a display). The packages are made by tools/package.sh
 /// unless FACETRA_PACKAGES names a folder that holds them already.
 /// </summary>
 public static class PackageBench
@@ -37,8 +37,13 @@ public static class PackageBench
 
         var window = RaylibHost.HasDisplay;
         var kind = window ? "window" : "headless";
-        var package = MenuBench.ColdStartTimes(window, launcher, []);
-        var dll = MenuBench.ColdStartTimes(window, "dotnet", [Path.Combine(AppContext.BaseDirectory, "Facetra.dll")]);
+        // Turn about, so that a change in the machine's load falls on both alike.
+        List<double> package = [], dll = [];
+        for (var run = 0; run < MenuBench.ColdRuns; run++)
+        {
+            if (MenuBench.ColdStartOnce(window, launcher, []) is { } a) package.Add(a);
+            if (MenuBench.ColdStartOnce(window, "dotnet", [Path.Combine(AppContext.BaseDirectory, "Facetra.dll")]) is { } b) dll.Add(b);
+        }
         double fromPackage = MenuBench.Median(package), fromDll = MenuBench.Median(dll);
         results.Add(($"package cold start to first gallery screen with pictures, {kind}, Linux package (median of {package.Count})", $"{fromPackage:F0} ms"));
         results.Add(($"package cold start to first gallery screen with pictures, {kind}, dotnet Facetra.dll (median of {dll.Count})", $"{fromDll:F0} ms"));
