@@ -1,6 +1,6 @@
 using Facetra.Engine.Platform;
 
-namespace EngineTests.Platform;
+namespace Facetra.Engine.Tests.Platform;
 
 /// <summary>Each desktop's data and pictures folders, from the environment and the system's known folders.</summary>
 public sealed class DesktopFoldersTests

@@ -1,7 +1,6 @@
-using Facetra.Engine;
 using Facetra.Engine.Platform;
 
-namespace EngineTests.Platform;
+namespace Facetra.Engine.Tests.Platform;
 
 /// <summary>A window icon that cannot be read leaves the system's icon, with a line in the log, and the window opens.</summary>
 [Collection(RaylibCollection.Name)]
