@@ -1,6 +1,9 @@
 namespace Facetra.Data;
 
-/// <summary>The built-in texts of the game's own panels, in Simplified Chinese whatever the device language.</summary>
+/// <summary>
+/// The built-in texts of the game's own panels: Simplified Chinese by default, whatever the device
+/// language, and English when the player picks it. The language can change while the game runs.
+/// </summary>
 public sealed class DataLocalizationGroup
 {
     public const string GAME_TITLE = "Facetra";
@@ -58,13 +61,100 @@ public sealed class DataLocalizationGroup
         ["import_cancelled"] = "已取消导入。",
         ["remove_title"] = "删除作品",
         ["remove_content"] = "要删除这幅作品和它的进度吗？",
+        // Words the layouts show: their labels look them up here, so they follow the language too.
+        ["loading_subtitle"] = "多边形拼图",
+        ["badge_new"] = "新",
+        ["tutorial_hint"] = "把下方的色块拖到数字相同的位置。\n滚轮或双指可以缩放画面。",
+        ["tutorial_close"] = "知道了",
+        ["finish_back"] = "返回",
+        ["finish_replay"] = "重玩",
+        ["finish_save"] = "保存图片",
     };
 
-    /// <summary>The text of <paramref name="key"/>; asking for a key the table lacks is a fault of the caller.</summary>
-    public string GetText(string key) =>
-        _dicDataLocalization.TryGetValue(key, out var text)
+    private readonly Dictionary<string, string> _dicEnglish = new()
+    {
+        ["start"] = "Start",
+        ["gallery"] = "Gallery",
+        ["my_work"] = "My Artworks",
+        ["save_successfully"] = "Saved successfully!",
+        ["save_failed_picture"] = "Not saved: the picture's image cannot be found.",
+        ["save_failed_folder"] = "Not saved: cannot write to {0}",
+        ["hint_on"] = "Hint mode is on.",
+        ["hint_off"] = "Hint mode is off.",
+        ["release_tomorrow"] = "Released tomorrow.",
+        ["notification_title"] = GAME_TITLE,
+        ["tutorial"] = "Tutorial",
+        ["confirm"] = "Confirm",
+        ["cancel"] = "Cancel",
+        ["exit_title"] = "Exit",
+        ["exit_content"] = "Do you want to quit the game?",
+        ["privacy_title"] = "Privacy",
+        ["privacy_content"] = "Your settings and the progress of each picture\nare kept only on this computer,\nin prefs.db in the data folder:\n{0}\nThe game never goes online;\nno data ever leaves this computer.",
+        ["save_cannot_title"] = "Progress cannot be saved",
+        ["save_stopped_title"] = "Saving has stopped",
+        ["save_fresh_title"] = "The save was damaged",
+        ["save_fault_read_only"] = "The save folder is read-only.",
+        ["save_fault_no_permission"] = "There is no permission to write to the save folder.",
+        ["save_fault_disk_full"] = "The disk is full.",
+        ["save_fault_in_the_way"] = "Another file or folder is in the save's place.",
+        ["save_fault_other"] = "The save file cannot be written.",
+        ["save_session_only"] = "From now on, progress lasts only until the game is closed.",
+        ["save_where"] = "Save location:",
+        ["save_fresh_content"] = "The game has started afresh. The old save is kept at:",
+        ["picture_cannot_open"] = "This picture's file is damaged and cannot be opened.",
+        ["import_title"] = "Import a picture",
+        ["import_question"] = "How many pieces should this picture have?",
+        ["import_pieces"] = "About {0}",
+        ["import_fitting"] = "Making the puzzle…",
+        ["import_done"] = "The new artwork is in “My Artworks”.",
+        ["import_failed_title"] = "Cannot import",
+        ["import_busy"] = "Another picture is being imported; please wait.",
+        ["import_not_image"] = "This file is not an image that can be read.\nPNG, JPEG, WebP and SVG are supported.",
+        ["import_too_large"] = "This image is too large to import.",
+        ["import_damaged"] = "This image is damaged or incomplete.",
+        ["import_unreadable"] = "This file cannot be read.\nIt may have been moved, or it may not be readable.",
+        ["import_disk_full"] = "There is not enough disk space; the picture was not imported.",
+        ["import_write_failed"] = "This artwork cannot be saved; the picture was not imported.",
+        ["import_failed"] = "This image cannot be made into a puzzle.",
+        ["import_cancelled"] = "The import was cancelled.",
+        ["remove_title"] = "Delete artwork",
+        ["remove_content"] = "Delete this artwork and its progress?",
+        ["loading_subtitle"] = "Polygon Puzzle",
+        ["badge_new"] = "New",
+        ["tutorial_hint"] = "Drag each piece below onto its number.\nZoom with the wheel or two fingers.",
+        ["tutorial_close"] = "Got it",
+        ["finish_back"] = "Back",
+        ["finish_replay"] = "Play again",
+        ["finish_save"] = "Save picture",
+    };
+
+    private TextLanguage _language = TextLanguage.Chinese;
+
+    /// <summary>Told after the language changed, so texts already on screen can be shown again.</summary>
+    public event Action? LanguageChanged;
+
+    /// <summary>The language texts are given in.</summary>
+    public TextLanguage language
+    {
+        get => _language;
+        set
+        {
+            if (_language == value) return;
+            _language = value;
+            LanguageChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Every key of the table.</summary>
+    public IReadOnlyCollection<string> keys => _dicDataLocalization.Keys;
+
+    /// <summary>The text of <paramref name="key"/> in the chosen language; asking for a key the table lacks is a fault of the caller.</summary>
+    public string GetText(string key) => GetText(key, _language);
+
+    public string GetText(string key, TextLanguage language) =>
+        (language == TextLanguage.English ? _dicEnglish : _dicDataLocalization).TryGetValue(key, out var text)
             ? text
-            : throw new KeyNotFoundException($"no text for key '{key}'");
+            : throw new KeyNotFoundException($"no {TextLanguageCodes.Code(language)} text for key '{key}'");
 
     /// <summary>The table is complete from creation; start-up calls this after the catalogue for its order's sake.</summary>
     public void Init() { }

@@ -39,6 +39,7 @@ public sealed class UIMenuPanel : Behaviour
     private GameObject? _musicBtn, _musicEnable, _musicDisable;
     private GameObject? _vibrationBtn;
     private UISettingAni? _settingAni;
+    private DataLocalizationGroup? _texts;
 
     public UISettingAni? settingAni => _settingAni;
     public UIListLoopGallery? galleryList => _UIListLoopGallery;
@@ -61,14 +62,26 @@ public sealed class UIMenuPanel : Behaviour
         _myWorkSprite = Part("TopPanel/MyArtWorkBtn/Sprite");
         _myWorkSpriteNormal = Part("TopPanel/MyArtWorkBtn/Sprite_normal");
         _myWorkLabel = Part("TopPanel/MyArtWorkBtn/Label")?.GetComponent<UILabel>();
-        var texts = PrismDataManager.Instance.dataLocalizationGroup;
-        if (_galleryLabel != null) _galleryLabel.text = texts.GetText("gallery");
-        if (_myWorkLabel != null) _myWorkLabel.text = texts.GetText("my_work");
+        _texts = PrismDataManager.Instance.dataLocalizationGroup;
+        _texts.LanguageChanged += ShowTabTexts;
+        ShowTabTexts();
         ShowTab(gallerySelected: true);
 
         InitListView();
         InitSetting();
         ImportManager.Instance.Imported += ShowImported;
+    }
+
+    private void ShowTabTexts()
+    {
+        if (_texts == null) return;
+        if (_galleryLabel != null) _galleryLabel.text = _texts.GetText("gallery");
+        if (_myWorkLabel != null) _myWorkLabel.text = _texts.GetText("my_work");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_texts != null) _texts.LanguageChanged -= ShowTabTexts;
     }
 
     /// <summary>A picture the player just imported: My Work, with it first, comes to the front in the menu.</summary>
@@ -126,6 +139,7 @@ public sealed class UIMenuPanel : Behaviour
         _musicDisable = Part(SETTING_POPUP + "/MusicBtn/Disable");
         _vibrationBtn = Part(SETTING_POPUP + "/VibrationBtn");
         if (_vibrationBtn != null) UIEventListener.Get(_vibrationBtn).onClick = VibrationBtnClick;
+        if (Part(SETTING_POPUP + "/LanguageBtn") is { } language) UIEventListener.Get(language).onClick = LanguageBtnClick;
         UpdateSettingPopup();
         if (popUp == null) return;
         popUp.SetActive(true);
@@ -194,6 +208,8 @@ public sealed class UIMenuPanel : Behaviour
         UpdateSettingPopup();
         PrismManager.Instance.prismCanvas.UpdateSettingPopup();
     }
+
+    public void LanguageBtnClick(GameObject go) => LanguageSwitch.Toggle();
 
     /// <summary>In the menu the pop-up's second button opens the privacy policy; the menu has no vibration switch.</summary>
     public void VibrationBtnClick(GameObject go) => ADManager.Instance.showPrivacy();

@@ -78,6 +78,7 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
         (_numberEnable, _numberDisable) = Switch("NumberBtn");
         (_numberButtonPosTopY, _numberButtonPosBottomY) = DesignedOffsets(_NumberBtn);
         PanelParts.OnClick(this, "SettingPopUp/ResetBtn", DropPiecesClick);
+        PanelParts.OnClick(this, "SettingPopUp/LanguageBtn", LanguageBtnClick);
         UpdateSettingPopup();
 
         _settingWidget = _settingBtn?.GetComponent<UIWidget>();
@@ -192,6 +193,9 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
         level.ClearSinglePieces();
         PrismManager.Instance.DropSinglePieces();
     }
+
+    /// <summary>The other language, at once; the pop-up stays open.</summary>
+    public void LanguageBtnClick(GameObject tapped) => LanguageSwitch.Toggle();
 
     /// <summary>Debug: the picture shown complete at once and stored as finished.</summary>
     public void DebugShowAllPieces(GameObject tapped)

@@ -1,3 +1,4 @@
+using Facetra.Data;
 using Facetra.Engine;
 
 namespace Facetra.Player;
@@ -21,6 +22,7 @@ public sealed class PrismPlayer : Behaviour
     public const string DAILYNEW_ORDER = "DAILYNEW_ORDER";
     public const string LAST_LOGIN_DATE = "LAST_LOGIN_DATE";
     public const string IS_RATE = "IS_RATE";
+    public const string LANGUAGE = "LANGUAGE";
 
     public const string PICTURE_PROGRESS = "PICTURE_PROGRESS_";
     public const string PICTURE_FINISH = "PICTURE_FINISH_";
@@ -50,6 +52,9 @@ public sealed class PrismPlayer : Behaviour
     public void SetLastLoginDate(int dayKey) => PlayerPrefs.SetInt(LAST_LOGIN_DATE, dayKey);
     public bool GetRate() => GetBool(IS_RATE, false);
     public void SetRate(bool b) => SetBool(IS_RATE, b);
+    /// <summary>The language the player chose; Chinese until one is chosen, and for any value this build does not know.</summary>
+    public TextLanguage GetLanguage() => TextLanguageCodes.Parse(PlayerPrefs.GetString(LANGUAGE, "")) ?? TextLanguage.Chinese;
+    public void SetLanguage(TextLanguage language) => PlayerPrefs.SetString(LANGUAGE, TextLanguageCodes.Code(language));
 
     /// <summary>Every key of the store goes, the pictures' progress and My Work included.</summary>
     public void DeleteAllPreferences() => PlayerPrefs.DeleteAll();

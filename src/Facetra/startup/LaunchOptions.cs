@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public PlatformChoice? Platform { get; init; }
     /// <summary>Where the wall clock starts (--clock), as UTC; null: now.</summary>
     public DateTime? ClockUtc { get; init; }
+    /// <summary>The language of this run's texts (--lang), over the stored choice; null: the stored choice.</summary>
+    public Data.TextLanguage? Language { get; init; }
 
     /// <summary>An image to make a picture of at start-up, as if dropped on the window.</summary>
     public string? Import { get; init; }
@@ -40,6 +42,7 @@ public sealed record LaunchOptions
         ("--exit-on-complete", "quit once the picture is done; exit 4 if it cannot be opened"),
         ("--log", "the engine log on standard error"),
         ("--clock ISO-8601", "start the wall clock there, e.g. 2027-01-05T23:59:50 (local unless it carries an offset)"),
+        ("--lang zh|en", "this run's language (Chinese or English), over the one chosen in the settings"),
         ("--debug", "debug mode, whatever the build settings say"),
         ("--delete-local-data", "start on an empty record, whatever the build settings say"),
         ("--platform android|ios", "the platform, whatever the build settings say"),
@@ -104,6 +107,11 @@ public sealed record LaunchOptions
                     if (clock == null) Fail(ref error, "--clock needs a date and time like 2027-01-05T23:59:50 (local) or 2027-01-05T15:59:50Z");
                     else if (!LaunchClock.CanRunFrom(clock.Value)) Fail(ref error, "--clock must leave the calendar a day to run on either side");
                     else o = o with { ClockUtc = clock };
+                    break;
+                case "--lang":
+                    var language = Data.TextLanguageCodes.Parse(Value());
+                    if (language == null) Fail(ref error, "--lang must be zh or en");
+                    else o = o with { Language = language };
                     break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;

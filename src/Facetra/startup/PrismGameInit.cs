@@ -29,10 +29,12 @@ public sealed class PrismGameInit : Behaviour
         DebugManager.Instance.Init();
         AssetManager.Instance.Init();
         PrismDataManager.Instance.LoadData();
+        var options = gameObject.Scene?.TryGetService<LaunchOptions>();
+        // --lang holds for this run only; the stored choice stays as it is.
+        PrismDataManager.Instance.dataLocalizationGroup.language = options?.Language ?? Player.PrismPlayer.Instance.GetLanguage();
         PrismUIManager.Instance.ShowLoading();
         GameInit();
 
-        var options = gameObject.Scene?.TryGetService<LaunchOptions>();
         if (options?.Import is { } image) StartCoroutine(LaunchImport.Run(image, options));
         else if (options?.Picture is { } picture) StartCoroutine(LaunchPicture.Enter(picture, LaunchPicture.LOAD_TIMEOUT));
     }

@@ -10,7 +10,7 @@ public class LaunchOptionsTests
         var o = LaunchOptions.Parse(
             ["--data-dir", "saves", "--picture", "1024", "--frames", "60", "--screenshot", "out.png", "--headless", "--autoplay",
              "--exit-on-complete", "--window", "576x1024", "--fullscreen", "--log", "--debug", "--delete-local-data", "--platform", "ios",
-             "--import", "cat.jpg", "--pieces", "120"],
+             "--import", "cat.jpg", "--pieces", "120", "--lang", "en"],
             out var error)!;
         Assert.Null(error);
         Assert.Equal(("saves", "1024", 60, "out.png"), (o.DataDir, o.Picture, o.Frames, o.Screenshot));
@@ -18,6 +18,7 @@ public class LaunchOptionsTests
         Assert.Equal((576, 1024), o.Window);
         Assert.Equal((true, true, PlatformChoice.Ios), (o.Debug, o.DeleteLocalData, o.Platform));
         Assert.Equal(("cat.jpg", 120), (o.Import, o.Pieces));
+        Assert.Equal(Facetra.Data.TextLanguage.English, o.Language);
     }
 
     /// <summary>A value fitting each placeholder the help names.</summary>
@@ -78,6 +79,9 @@ public class LaunchOptionsTests
     [InlineData("--import a.png --pieces 301", "--pieces needs")]
     [InlineData("--import a.png --pieces many", "--pieces needs")]
     [InlineData("--pieces 100", "--pieces goes with --import")]
+    [InlineData("--lang", "--lang must be zh or en")]
+    [InlineData("--lang fr", "--lang must be zh or en")]
+    [InlineData("--lang EN", "--lang must be zh or en")]
     public void A_bad_argument_gives_one_reason(string line, string reason)
     {
         Assert.Null(LaunchOptions.Parse(line.Split(' '), out var error));
