@@ -10,7 +10,7 @@ namespace Facetra.Panels;
 public static class OverlayPanels
 {
     /// <summary>The open panel of that kind, the newest if several are open.</summary>
-    public static T? Find<T>() where T : Component
+    public static T? Find<T>() where T : class
     {
         var children = GameObject.Find(PrismUIManager.UI_ROOT)?.transform.Children;
         if (children == null) return null;
@@ -22,6 +22,22 @@ public static class OverlayPanels
     public static bool IsAnyOpen() =>
         Find<UIFinishPanel>() != null || Find<UINovicePanel>() != null || Find<UIConfirmPanel>() != null
         || Find<UINoticePanel>() != null || Find<UIImportPanel>() != null;
+
+    /// <summary>
+    /// Closes what lies on top: the newest panel over the screen, else an open settings pop-up.
+    /// False when nothing was open, so the key can act as back.
+    /// </summary>
+    public static bool CloseTopmost()
+    {
+        if (Find<IClosesOnEscape>() is { } panel)
+        {
+            panel.CloseOnEscape();
+            return true;
+        }
+        if (!PrismUIManager.Instance.IsSettingPopUpOpen()) return false;
+        PrismUIManager.Instance.UISettingPlayOut();
+        return true;
+    }
 
     /// <summary>A settings pop-up, card or dialog is over the screen.</summary>
     public static bool IsAnyOver() => IsAnyOpen() || PrismUIManager.Instance.IsSettingPopUpOpen();

@@ -3,7 +3,7 @@ using Facetra.Engine;
 namespace Facetra.Panels;
 
 /// <summary>A question with confirm and cancel. Confirming runs the action and leaves the dialog open; the action decides what follows.</summary>
-public sealed class UIConfirmPanel : Behaviour
+public sealed class UIConfirmPanel : Behaviour, IClosesOnEscape
 {
     private Action? _onConfirmClick;
 
@@ -23,4 +23,6 @@ public sealed class UIConfirmPanel : Behaviour
     public void ConfirmCallback(GameObject tapped) => _onConfirmClick?.Invoke();
 
     public void CloseCallBack(GameObject tapped) => PanelParts.Remove(gameObject);
+
+    public void CloseOnEscape() => CloseCallBack(gameObject);
 }

@@ -15,7 +15,7 @@ namespace Facetra.Panels;
 /// A completed picture shown whole over its large background, with back to the menu, play again and
 /// save. A fresh copy opens each time and removes itself on back or play again.
 /// </summary>
-public sealed class UIFinishPanel : Behaviour
+public sealed class UIFinishPanel : Behaviour, IClosesOnEscape
 {
     /// <summary>On a wide screen the save and share buttons sit higher and the bottom bar lower.</summary>
     public const int WIDE_BUTTON_RAISE = 50;
@@ -114,6 +114,8 @@ public sealed class UIFinishPanel : Behaviour
     }
 
     public void BackClick(GameObject tapped) => OnBackClick();
+
+    public void CloseOnEscape() => OnBackClick();
 
     public void OnBackClick()
     {

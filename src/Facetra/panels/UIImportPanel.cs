@@ -8,7 +8,7 @@ namespace Facetra.Panels;
 /// The import dialog in its three states: the size question, the progress bar with its cancel
 /// button while the picture is made, and the reason when it could not be.
 /// </summary>
-public sealed class UIImportPanel : Behaviour
+public sealed class UIImportPanel : Behaviour, IClosesOnEscape
 {
     public const int BAR_WIDTH = 640;
     // The bar eases toward the reported progress so it glides instead of jumping between fit steps,
@@ -71,6 +71,12 @@ public sealed class UIImportPanel : Behaviour
     }
 
     public void Close() => PanelParts.Remove(gameObject);
+
+    /// <summary>As the × does in each state: declines the question, cancels the making, or dismisses the reason.</summary>
+    public void CloseOnEscape()
+    {
+        if (Part("ButtonClose") is { } close) UIEventListener.Get(close).onClick?.Invoke(close);
+    }
 
     protected override void Update()
     {

@@ -3,7 +3,7 @@ using Facetra.Engine;
 namespace Facetra.Panels;
 
 /// <summary>A short note with one button that closes it: the confirmation dialog's look, nothing to decide.</summary>
-public sealed class UINoticePanel : Behaviour
+public sealed class UINoticePanel : Behaviour, IClosesOnEscape
 {
     /// <summary>Both texts come already localised.</summary>
     public void Init(string title, string content)
@@ -16,4 +16,6 @@ public sealed class UINoticePanel : Behaviour
     }
 
     public void CloseCallBack(GameObject tapped) => PanelParts.Remove(gameObject);
+
+    public void CloseOnEscape() => CloseCallBack(gameObject);
 }

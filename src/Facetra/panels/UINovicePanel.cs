@@ -3,7 +3,7 @@ using Facetra.Engine;
 namespace Facetra.Panels;
 
 /// <summary>The one-time tutorial card, open until its close button is tapped.</summary>
-public sealed class UINovicePanel : Behaviour
+public sealed class UINovicePanel : Behaviour, IClosesOnEscape
 {
     public void Init()
     {
@@ -12,4 +12,6 @@ public sealed class UINovicePanel : Behaviour
     }
 
     public void ClosedClick(GameObject tapped) => PanelParts.Remove(gameObject);
+
+    public void CloseOnEscape() => ClosedClick(gameObject);
 }

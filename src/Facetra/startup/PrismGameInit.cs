@@ -70,26 +70,19 @@ public sealed class PrismGameInit : Behaviour
     }
 
     /// <summary>
-    /// The keys of the whole game. The back key closes the finish panel the way its back button
-    /// does; in the menu it asks whether to quit; on the board, with no card or dialog over it, it
-    /// closes the settings pop-up if that is out, and is the top bar's back button otherwise.
+    /// The keys of the whole game. Escape closes what lies on top first (the newest dialog, card or
+    /// notice, the finish panel as its back button does, then a settings pop-up); with nothing open
+    /// it is the back key: the top bar's back button on the board, the quit question in the menu.
     /// </summary>
     protected override void Update()
     {
         // A desktop habit, on every screen: F11 switches between a window and the whole monitor.
         if (Input.GetKeyDown(KeyCode.F11)) Screen.fullScreen = !Screen.fullScreen;
         if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (OverlayPanels.Find<UIFinishPanel>() is { } finish)
-        {
-            finish.OnBackClick();
-            return;
-        }
+        if (OverlayPanels.CloseTopmost()) return;
         if (PrismStageManager.Instance.stage == PrismStageManager.STAGE.GAME)
         {
-            if (OverlayPanels.IsAnyOpen()) return;
-            // The settings pop-up is the topmost thing: it closes, and the board stays.
-            if (PrismUIManager.Instance.IsSettingPopUpOpen()) PrismUIManager.Instance.UISettingPlayOut();
-            else PrismManager.Instance.prismCanvas.BackClick();
+            PrismManager.Instance.prismCanvas.BackClick();
             return;
         }
         // The quit question would open under the import dialog, out of sight.

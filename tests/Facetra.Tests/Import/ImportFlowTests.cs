@@ -154,14 +154,17 @@ public class ImportFlowTests : FlowTest
     }
 
     [Fact]
-    public void Escape_while_the_dialog_is_up_does_not_open_the_quit_question_under_it()
+    public void Escape_while_the_dialog_is_up_closes_it_as_its_close_button_does_and_only_then_asks_to_quit()
     {
         var game = Boot();
         game.Input.DropFiles(_images.Photo());
         game.Frames(2);
+        Assert.True(Panel.IsAsking);
         game.TapKey(Facetra.Engine.Platform.KeyCode.Escape);
+        Assert.Null(GameObject.Find("GameUIRoot")!.transform.Find("UIImportPanel"));
         Assert.Null(GameObject.Find("GameUIRoot")!.transform.Find("UIConfirmPanel"));
-        game.Click(PanelPart("ButtonClose"));
+        Assert.False(ImportManager.Instance.IsBusy);
+        Assert.Empty(PrismPlayer.Instance.GetMyPictureList());
         game.TapKey(Facetra.Engine.Platform.KeyCode.Escape);
         Assert.NotNull(GameObject.Find("GameUIRoot")!.transform.Find("UIConfirmPanel"));
     }

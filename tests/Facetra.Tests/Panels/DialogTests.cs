@@ -14,6 +14,43 @@ public class DialogTests : FlowTest
     private static GameObject Part(Component panel, string path) => panel.transform.Find(path)!.gameObject;
 
     [Fact]
+    public void Escape_closes_the_newest_dialog_first_then_the_notice_then_the_pop_up_and_only_then_asks_to_quit()
+    {
+        var game = Boot();
+        var menu = PrismUIManager.Instance.UIMenuPanel!;
+        game.Click(Part(menu, "TopPanel/SettingBtn"));
+        game.Wait(0.5);
+        game.Click(Part(menu, "TopPanel/SettingPopUp/VibrationBtn"));
+        var notice = Assert.Single(Panels<UINoticePanel>());
+        var confirmed = 0;
+        PrismUIManager.Instance.ShowUIConfirmPanel(() => confirmed++, "first", "");
+        PrismUIManager.Instance.ShowUIConfirmPanel(() => confirmed++, "second", "");
+        game.Frames(1);
+        string[] Titles() => Panels<UIConfirmPanel>().Select(p => p.transform.Find("TitleText")!.gameObject.GetComponent<Facetra.Engine.Ui.UILabel>()!.text).ToArray();
+        Assert.Equal(["first", "second"], Titles());
+
+        game.TapKey(Facetra.Engine.Platform.KeyCode.Escape);
+        Assert.Equal(["first"], Titles());
+        game.TapKey(Facetra.Engine.Platform.KeyCode.Escape);
+        Assert.Empty(Titles());
+        Assert.Same(notice, Assert.Single(Panels<UINoticePanel>()));
+        Assert.True(PrismUIManager.Instance.IsSettingPopUpOpen());
+
+        game.TapKey(Facetra.Engine.Platform.KeyCode.Escape);
+        Assert.Empty(Panels<UINoticePanel>());
+        Assert.True(PrismUIManager.Instance.IsSettingPopUpOpen());
+
+        game.TapKey(Facetra.Engine.Platform.KeyCode.Escape);
+        Assert.False(PrismUIManager.Instance.IsSettingPopUpOpen());
+        Assert.Empty(Titles());
+
+        game.TapKey(Facetra.Engine.Platform.KeyCode.Escape);
+        Assert.Single(Panels<UIConfirmPanel>());
+        Assert.Equal(0, confirmed);
+        Assert.False(Application.QuitRequested);
+    }
+
+    [Fact]
     public void Confirm_runs_the_action_each_time_and_leaves_the_dialog_open()
     {
         var game = Boot();

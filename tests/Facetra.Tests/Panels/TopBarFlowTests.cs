@@ -57,7 +57,7 @@ public class TopBarFlowTests : BoardFlowTest
     }
 
     [Fact]
-    public void The_back_key_on_the_board_is_the_back_button_and_under_the_tutorial_it_does_nothing()
+    public void The_back_key_on_the_board_closes_the_tutorial_card_first_and_then_is_the_back_button()
     {
         var game = Boot(new LaunchOptions { Picture = PictureA });
         game.RunUntil(() => Stages.stage == PrismStageManager.STAGE.GAME, "the picture to open");
@@ -65,8 +65,8 @@ public class TopBarFlowTests : BoardFlowTest
 
         game.TapKey(KeyCode.Escape);
         Assert.Equal(PrismStageManager.STAGE.GAME, Stages.stage);
+        Assert.Empty(Panels<UINovicePanel>());
 
-        game.Click(Panels<UINovicePanel>()[0].transform.Find("ClosedBtn")!.gameObject);
         PrismLevel.Instance.AddSinglePiece(3, new Vector2(50, 60));
         game.TapKey(KeyCode.Escape);
 

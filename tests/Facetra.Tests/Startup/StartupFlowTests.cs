@@ -82,13 +82,18 @@ public class StartupFlowTests : FlowTest
     }
 
     [Fact]
-    public void Each_back_press_in_the_menu_opens_one_more_dialog()
+    public void The_back_key_in_the_menu_asks_once_and_the_next_press_closes_the_question_without_quitting()
     {
         var game = Boot();
         game.TapKey(KeyCode.Escape);
-        game.TapKey(KeyCode.Escape);
+        Assert.Single(Panels<UIConfirmPanel>());
 
-        Assert.Equal(2, Panels<UIConfirmPanel>().Count);
+        game.TapKey(KeyCode.Escape);
+        Assert.Empty(Panels<UIConfirmPanel>());
+        Assert.False(Application.QuitRequested);
+
+        game.TapKey(KeyCode.Escape);
+        Assert.Single(Panels<UIConfirmPanel>());
     }
 
     [Fact]
