@@ -13,18 +13,25 @@ public sealed record MoveKillOutcome(
     int AttachedPieces,
     bool Finished,
     bool CountPlausible,
+    int LooseEntries,
+    int LooseDistinct,
+    int LooseAlsoAttached,
     IReadOnlyList<string> StoreLog)
 {
     /// <summary>The count agrees with the list, every entry is a distinct piece of the picture, a finished picture has them all.</summary>
     public bool InStep => StoredCount == AttachedPieces && AttachedEntries == AttachedPieces &&
                           (!Finished || AttachedPieces == MoveTable.PIECES);
 
-    public bool Sound => IntegrityReport == "ok" && InStep && CountPlausible && StoreLog.Count == 0;
+    /// <summary>Each loose piece is listed once, and no piece is both loose and home.</summary>
+    public bool LooseSound => LooseEntries == LooseDistinct && LooseAlsoAttached == 0;
+
+    public bool Sound => IntegrityReport == "ok" && InStep && LooseSound && CountPlausible && StoreLog.Count == 0;
 
     public override string ToString() =>
         $"acknowledged {Acknowledged}, integrity '{IntegrityReport}', stored count {StoredCount}, " +
         $"attached entries {AttachedEntries} of {AttachedPieces} distinct pieces, finished {Finished}, " +
-        $"count plausible {CountPlausible}, store log [{string.Join(" | ", StoreLog)}]";
+        $"count plausible {CountPlausible}, loose entries {LooseEntries} of {LooseDistinct} distinct pieces, {LooseAlsoAttached} also home, " +
+        $"store log [{string.Join(" | ", StoreLog)}]";
 }
 
 /// <summary>
@@ -61,14 +68,19 @@ public sealed class MoveKillTrial(string dataFolder, int seed)
         var snapshot = StoreSnapshot.Read(dataFolder);
         var stored = snapshot.Values.TryGetValue("PICTURE_PROGRESS_" + MoveTable.TID, out var c) ? (int)c : 0;
         var finished = snapshot.Values.TryGetValue("PICTURE_FINISH_" + MoveTable.TID, out var f) && (int)f == 1;
-        var attached = snapshot.Values.TryGetValue("ATTACH_" + MoveTable.TID, out var a) ? (string)a : "";
-        var indexes = attached.Length == 0
-            ? []
-            : attached.Split(';').Select(e => int.Parse(e.Split(',')[0], CultureInfo.InvariantCulture)).ToList();
+        var indexes = Indexes(snapshot, "ATTACH_");
+        var loose = Indexes(snapshot, "SINGLE_");
         var distinct = indexes.Where(i => i is >= 1 and <= MoveTable.PIECES).Distinct().Count();
         // The move in flight adds one piece, moves none, or (on a finished picture) starts it again.
         var plausible = stored == last || stored == last + 1 || stored == 0;
-        return new MoveKillOutcome(counts.Count - 1, snapshot.IntegrityReport, stored, indexes.Count, distinct, finished, plausible, log);
+        return new MoveKillOutcome(counts.Count - 1, snapshot.IntegrityReport, stored, indexes.Count, distinct, finished, plausible,
+            loose.Count, loose.Distinct().Count(), loose.Intersect(indexes).Count(), log);
+    }
+
+    private static List<int> Indexes(StoreSnapshot snapshot, string prefix)
+    {
+        var list = snapshot.Values.TryGetValue(prefix + MoveTable.TID, out var v) ? (string)v : "";
+        return list.Length == 0 ? [] : list.Split(';').Select(e => int.Parse(e.Split(',')[0], CultureInfo.InvariantCulture)).ToList();
     }
 
     // A spin rather than a sleep, so the kill can land between any two writes of a move.

@@ -7,8 +7,8 @@ namespace Facetra.MovePlayer;
 
 /// <summary>
 /// Random moves on one small picture, made through the level state exactly as the board makes them:
-/// matches, drops on the board, returns to the strip, clearing the loose pieces, and playing the
-/// finished picture again.
+/// matches, drops on the board, returns to the strip, taking loose moves back and doing them again,
+/// clearing the loose pieces, and playing the finished picture again.
 /// </summary>
 public sealed class MoveTable(int seed)
 {
@@ -47,22 +47,30 @@ public sealed class MoveTable(int seed)
         var waiting = Enumerable.Range(1, PIECES).Where(i => Level.attachPieceList.All(p => p.index != i)).ToList();
         var piece = waiting[_random.Next(waiting.Count)];
         var roll = _random.NextDouble();
-        if (roll < 0.5)
+        if (roll < 0.4)
         {
             Level.AddFinishOnePieceCount();
             Level.AddAttachPiece(piece, Home(piece));
             Level.RemoveSinglePiece(piece);
             Level.SaveOneStepLevel();
         }
-        else if (roll < 0.8)
+        else if (roll < 0.65)
         {
-            Level.AddSinglePiece(piece, new Vector2(_random.Next(-400, 400) + 0.5f, _random.Next(-400, 400) + 0.25f));
+            Level.MoveLoosePiece(piece, new Vector2(_random.Next(-400, 400) + 0.5f, _random.Next(-400, 400) + 0.25f));
             Level.SaveOneStepLevel();
+        }
+        else if (roll < 0.75)
+        {
+            Level.MoveLoosePiece(piece, null);
+            Level.SaveOneStepLevel();
+        }
+        else if (roll < 0.87)
+        {
+            Level.UndoLooseMove();
         }
         else if (roll < 0.95 || !Level.IsHadSinglePieces())
         {
-            Level.RemoveSinglePiece(piece);
-            Level.SaveOneStepLevel();
+            Level.RedoLooseMove();
         }
         else
         {

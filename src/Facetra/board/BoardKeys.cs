@@ -8,8 +8,9 @@ namespace Facetra.Board;
 
 /// <summary>
 /// The board from the keyboard: the arrow keys pan (the view moves the way the arrow points), Home
-/// brings the picture back to rest, and a typed number followed by Enter finds that piece. None of
-/// them act while a pop-up, card or dialog is over the board.
+/// brings the picture back to rest, a typed number followed by Enter finds that piece, and Ctrl+Z
+/// takes back the last loose move (Ctrl+Shift+Z or Ctrl+Y does it again). None of them act while a
+/// pop-up, card or dialog is over the board.
 /// </summary>
 public sealed class BoardKeys : Behaviour
 {
@@ -51,7 +52,23 @@ public sealed class BoardKeys : Behaviour
         }
         Pan();
         if (Input.GetKeyDown(KeyCode.Home)) Canvas.imageFullManager.ReturnToRest();
+        if (UndoKeys() is { } undo)
+        {
+            // A piece in the hand is a move not yet made.
+            if (!PieceFinder.IsCarrying(Canvas)) LooseMoveUndo.Apply(Canvas, undo);
+            return;
+        }
         Type();
+    }
+
+    /// <summary>True for undo, false for redo, null for neither.</summary>
+    private static bool? UndoKeys()
+    {
+        if (!Input.GetKey(KeyCode.LeftControl) && !Input.GetKey(KeyCode.RightControl)) return null;
+        var shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        if (Input.GetKeyDown(KeyCode.Z)) return !shift;
+        if (Input.GetKeyDown(KeyCode.Y)) return false;
+        return null;
     }
 
     private void Pan()

@@ -110,14 +110,63 @@ public sealed class UIDragPieceItem : UIDragDropItem
             base.OnDragDropRelease(surface);
             restriction = Restriction.None;
             piece.SetType(UIPieceItem.TYPE.SINGLE_PIECE);
-            level.AddSinglePiece(_index, piece.GetLocalPosition());
+            level.MoveLoosePiece(_index, piece.GetLocalPosition());
             level.SaveOneStepLevel();
             return;
         }
 
         OnReturnSCViewRelease(surface);
-        level.RemoveSinglePiece(_index);
+        level.MoveLoosePiece(_index, null);
         level.SaveOneStepLevel();
+    }
+
+    /// <summary>
+    /// A move taken back or done again: the piece lies loose at <paramref name="loosePos"/> (picture
+    /// space), or with null joins the strip at its place in number order.
+    /// </summary>
+    public void PutAt(Vector2? loosePos)
+    {
+        var piece = _UIPieceItem!;
+        var grid = Canvas.piecesManager.bottomUIGrid;
+        if (loosePos is { } pos)
+        {
+            var wasInStrip = transform.parent == grid.transform;
+            // As a saved loose piece is restored: the setup first, then its exact place.
+            piece.SetType(UIPieceItem.TYPE.SINGLE_PIECE);
+            transform.localPosition = new Vector3(pos, 0);
+            restriction = Restriction.None;
+            piece.MakeNativeSize();
+            if (wasInStrip) grid.repositionNow = true;
+            return;
+        }
+        JoinStripInNumberOrder(grid);
+        restriction = Restriction.Vertical;
+        piece.MakeTileSize();
+        if (GetComponent<UIDragScrollView>() is { } forwarder)
+        {
+            forwarder.enabled = true;
+            forwarder.scrollView = Canvas.piecesManager.scrollView;
+        }
+        piece.SetType(UIPieceItem.TYPE.SCVIEW_IETM);
+    }
+
+    // Before the left-most tile with a larger number; after the last tile when there is none.
+    private void JoinStripInNumberOrder(UIGrid grid)
+    {
+        Transform? next = null;
+        var right = float.MinValue;
+        foreach (var child in grid.transform.Children)
+        {
+            if (child == transform) continue;
+            right = MathF.Max(right, child.localPosition.X);
+            if (child.gameObject.GetComponent<UIDragPieceItem>() is { } other && other.index > _index
+                && (next == null || child.localPosition.X < next.localPosition.X)) next = child;
+        }
+        var x = next != null ? next.localPosition.X - grid.cellWidth / 2 : right == float.MinValue ? 0 : right + grid.cellWidth;
+        transform.SetParent(grid.transform, false);
+        transform.localPosition = new Vector3(x, 0, 0);
+        UITools.MarkParentAsChanged(gameObject);
+        grid.repositionNow = true;
     }
 
     private void OnReturnSCViewRelease(GameObject? surface)

@@ -20,6 +20,7 @@ public sealed class PrismLevel : Behaviour
     private int _piecesAmount;
     private int _pieceCount;
     private bool _isUpdateFinish;
+    private readonly LooseMoves _looseMoves = new();
 
     public static PrismLevel Instance => SceneSingleton.Get<PrismLevel>("PrismLevel");
 
@@ -28,6 +29,8 @@ public sealed class PrismLevel : Behaviour
     public IReadOnlyList<Piece> attachPieceList => _attachPieceList;
     public int pieceCount => _pieceCount;
     public int piecesAmount => _piecesAmount;
+    /// <summary>The loose moves of this visit, to take back and do again.</summary>
+    public LooseMoves looseMoves => _looseMoves;
 
     /// <summary>Completion: the finished flag and the progress are stored; the daily schedule opens here.</summary>
     public event Action? PictureCompleted;
@@ -38,6 +41,7 @@ public sealed class PrismLevel : Behaviour
     public void Create(string TID)
     {
         _TID = TID;
+        _looseMoves.Clear();
         var player = PrismPlayer.Instance;
         _singlePieceList = player.GetPieces(PrismPlayer.SINGLE_PIECE, TID);
         _singlePieceList.Sort();
@@ -85,6 +89,7 @@ public sealed class PrismLevel : Behaviour
     public void ClearSinglePieces()
     {
         _singlePieceList.Clear();
+        _looseMoves.Clear();
         PrismPlayer.Instance.SetPieces(PrismPlayer.SINGLE_PIECE, _TID, _singlePieceList);
     }
 
@@ -112,7 +117,59 @@ public sealed class PrismLevel : Behaviour
         }
     }
 
-    public void AddAttachPiece(int index, Vector2 pos) => _attachPieceList.Add(Piece.Create(index, pos.X, pos.Y));
+    public void AddAttachPiece(int index, Vector2 pos)
+    {
+        _attachPieceList.Add(Piece.Create(index, pos.X, pos.Y));
+        _looseMoves.Forget(index);
+    }
+
+    /// <summary>
+    /// A piece dropped loose at <paramref name="to"/>, or back into the strip (null), kept as a move
+    /// that can be taken back; the caller saves. A drop that changes nothing is no move.
+    /// </summary>
+    public void MoveLoosePiece(int index, Vector2? to)
+    {
+        var slot = _singlePieceList.FindIndex(p => p.index == index);
+        Vector2? from = slot < 0 ? null : new Vector2(_singlePieceList[slot].x, _singlePieceList[slot].y);
+        var followers = slot < 0 ? [] : _singlePieceList.Skip(slot + 1).Select(p => p.index).ToList();
+        Place(index, to, []);
+        if (from != to) _looseMoves.Record(new LooseMove(index, from, followers, to));
+    }
+
+    /// <summary>The last loose move taken back and saved, as one commit; null when there is none.</summary>
+    public LooseMove? UndoLooseMove()
+    {
+        if (_looseMoves.TakeBack() is not { } move) return null;
+        Place(move.index, move.from, move.followers);
+        SaveOneStepLevel();
+        return move;
+    }
+
+    /// <summary>The last move taken back done again and saved, as one commit; null when there is none.</summary>
+    public LooseMove? RedoLooseMove()
+    {
+        if (_looseMoves.DoAgain() is not { } move) return null;
+        Place(move.index, move.to, []);
+        SaveOneStepLevel();
+        return move;
+    }
+
+    // Loose at pos (moved in place, or put before the first of its followers still loose), or off the board.
+    private void Place(int index, Vector2? pos, IReadOnlyList<int> followers)
+    {
+        if (pos is not { } p)
+        {
+            RemoveSinglePiece(index);
+            return;
+        }
+        if (_singlePieceList.Any(piece => piece.index == index))
+        {
+            AddSinglePiece(index, p);
+            return;
+        }
+        var at = _singlePieceList.FindIndex(piece => followers.Contains(piece.index));
+        _singlePieceList.Insert(at < 0 ? _singlePieceList.Count : at, Piece.Create(index, p.X, p.Y));
+    }
 
     protected override void Update() => UpdateFinish();
 
