@@ -69,6 +69,16 @@ public sealed class DataLocalizationGroup
         ["finish_back"] = "返回",
         ["finish_replay"] = "重玩",
         ["finish_save"] = "保存图片",
+        // The names icon buttons show when pointed at.
+        ["tip_back"] = "返回",
+        ["tip_hint"] = "提示模式",
+        ["tip_numbers"] = "显示或隐藏数字",
+        ["tip_settings"] = "设置",
+        ["tip_finish"] = "查看完成的作品",
+        ["tip_music"] = "音乐",
+        ["tip_vibration"] = "振动",
+        ["tip_return_loose"] = "把散落的色块放回下方",
+        ["tip_close"] = "关闭",
     };
 
     private readonly Dictionary<string, string> _dicEnglish = new()
@@ -126,6 +136,15 @@ public sealed class DataLocalizationGroup
         ["finish_back"] = "Back",
         ["finish_replay"] = "Play again",
         ["finish_save"] = "Save picture",
+        ["tip_back"] = "Back",
+        ["tip_hint"] = "Hint mode",
+        ["tip_numbers"] = "Show or hide numbers",
+        ["tip_settings"] = "Settings",
+        ["tip_finish"] = "See the finished picture",
+        ["tip_music"] = "Music",
+        ["tip_vibration"] = "Vibration",
+        ["tip_return_loose"] = "Put loose pieces back in the strip",
+        ["tip_close"] = "Close",
     };
 
     private TextLanguage _language = TextLanguage.Chinese;

@@ -27,7 +27,7 @@ internal static class AtlasBuilder
         ("BackBtn", "arrow-left"), ("SettingBtn", "settings"), ("FinishBtn", "check"), ("CloseBtn", "x"),
         ("HomeBtn", "home"), ("ReplayBtn", "refresh"), ("SaveBtn", "download"), ("ShareBtn", "share"),
         ("InsBtn", "brand-instagram"), ("PrivacyBtn", "shield-lock"), ("GalleryBtn", "photo"), ("MyWorkBtn", "brush"),
-        ("ResetBtn", "arrow-bar-to-down"),
+        ("ResetBtn", "layout-bottombar-collapse"),
     ];
 
     public static void Build(string iconDir, string resourcesDir)
