@@ -3,9 +3,9 @@ using Facetra.Engine;
 using Facetra.Panels;
 using Facetra.Player;
 using Facetra.Startup;
-using GameTests.Menu;
+using Facetra.Tests.Menu;
 
-namespace GameTests.Panels;
+namespace Facetra.Tests.Panels;
 
 /// <summary>The language button of both settings pop-ups, worked with the mouse through the real input path.</summary>
 public class LanguageFlowTests : MenuTestBed

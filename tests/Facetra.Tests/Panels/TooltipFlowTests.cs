@@ -3,9 +3,9 @@ using Facetra.Data;
 using Facetra.Engine;
 using Facetra.Panels;
 using Facetra.Startup;
-using GameTests.Support;
+using Facetra.Tests.Support;
 
-namespace GameTests.Panels;
+namespace Facetra.Tests.Panels;
 
 /// <summary>Icon buttons name themselves when the mouse rests on them, moved through the host's input.</summary>
 public class TooltipFlowTests : BoardFlowTest
