@@ -37,6 +37,7 @@ public sealed class UIPieceItem : Behaviour
     private UILabel? _UILabel;
     private UISprite? _labelBacking;
     private UIPieceHighlight? _highlight;
+    private UITexture? _shadow;
     private Transform? _UILabelTransform;
     private MidPoint? _dataMidPoint;
     private TYPE _type;
@@ -80,6 +81,7 @@ public sealed class UIPieceItem : Behaviour
         _UILabel.MakePixelPerfect();
         FitLabelBacking();
         _highlight = GetComponent<UIPieceHighlight>();
+        _shadow = transform.Find("Shadow")?.gameObject.GetComponent<UITexture>();
         gameObject.name = PieceRules.ItemName(midPoint.index);
 
         _UITexture = GetComponent<UITexture>();
@@ -115,6 +117,8 @@ public sealed class UIPieceItem : Behaviour
     public void SetType(TYPE type)
     {
         _type = type;
+        // Only a loose piece casts a shadow: it lies on the picture, it is not part of it.
+        _shadow?.gameObject.SetActive(false);
         _highlight?.Clear();
         switch (type)
         {
@@ -138,6 +142,7 @@ public sealed class UIPieceItem : Behaviour
 
     private void SinglePieceType()
     {
+        _shadow?.gameObject.SetActive(true);
         var itemParent = Canvas.imageFullManager.itemParent;
         transform.SetParent(itemParent.transform, true);
         UITools.MarkParentAsChanged(gameObject);
@@ -146,6 +151,8 @@ public sealed class UIPieceItem : Behaviour
         SetItemSurface(true);
         SetNumberVisible(false);
         var pieces = Canvas.piecesManager;
+        // Two depths: the lower for its shadow, so that no shadow falls on the piece below it.
+        pieces.NextPieceDepth();
         SetDepth(pieces.NextPieceDepth());
         _boxColloder!.enabled = true;
         _boxColloder.size = PieceRules.LooseHitArea(dataMidPoint.touchSize);
@@ -286,11 +293,23 @@ public sealed class UIPieceItem : Behaviour
 
     public void StopTipsAnimation() => GetComponent<UIPieceTipsAni>()?.Stop();
 
+    // The shadow is the piece's own silhouette; the piece's image can move onto the atlas at any frame.
+    protected override void LateUpdate()
+    {
+        if (_type != TYPE.SINGLE_PIECE || _shadow == null || _UITexture == null) return;
+        _shadow.texture = _UITexture.texture;
+        _shadow.uvOffset = _UITexture.uvOffset;
+        _shadow.uvSize = _UITexture.uvSize;
+        _shadow.width = _UITexture.width;
+        _shadow.height = _UITexture.height;
+    }
+
     /// <summary>The piece at <paramref name="depth"/>, its number's backing above it and the number on top.
-    /// Every tile of the strip uses the same three depths, so the strip draws in a few calls.</summary>
+    /// Every tile of the strip uses the same three depths, so the strip draws in a few calls. A loose piece's shadow lies just below it.</summary>
     private void SetDepth(int depth)
     {
         _UITexture!.depth = depth;
+        if (_shadow != null) _shadow.depth = depth - 1;
         if (_labelBacking != null) _labelBacking.depth = depth + 1;
         if (_UILabel != null) _UILabel.depth = depth + 2;
     }

@@ -26,7 +26,7 @@ public class BoardBuildTests : BoardTestBed
         Assert.Equal(new Vector2(100, -200), loose.GetLocalPosition());
         Assert.Same(View.itemParent.transform, loose.transform.parent);
         // Region 2 is drawn home by the view itself, with no number.
-        var statics = View.itemParent.GetComponentsInChildren<UITexture>().Where(t => t.GetComponent<UIPieceItem>() == null).ToList();
+        var statics = View.itemParent.GetComponentsInChildren<UITexture>().Where(t => t.GetComponent<UIPieceItem>() == null && t.gameObject.name != "Shadow").ToList();
         Assert.Single(statics);
         Assert.Equal(new Vector3(-300, 400, 0), statics[0].transform.localPosition);
         Assert.False(UILabelPoolManager.Instance.GetNumberLabel(2)!.activeSelf);
@@ -152,8 +152,12 @@ public class BoardBuildTests : BoardTestBed
         Enter();
         Frames();
 
-        var textures = View.itemParent.GetComponentsInChildren<UITexture>();
+        var all = View.itemParent.GetComponentsInChildren<UITexture>();
+        // Each of the 30 loose pieces casts a shadow, drawn from the same page.
+        var textures = all.Where(t => t.gameObject.name != "Shadow").ToList();
         Assert.Equal(60, textures.Count);
+        Assert.Equal(30, all.Count - textures.Count);
+        Assert.All(all.Except(textures), t => Assert.Same(textures[0].texture, t.texture));
         Assert.Single(textures.Select(t => t.texture).Distinct());
         Assert.All(textures, t => Assert.Equal((80, 60), (t.width, t.height)));
         Assert.InRange(Host.Renderer.DrawCallCount, 1, 12);
