@@ -10,6 +10,12 @@ public enum ColourFamily
 
 public static class ColourFamilies
 {
+    /// <summary>The sprite of the family's own small mark on its swatch, so that the swatches differ in shape as well as in hue.</summary>
+    public static string MarkSprite(ColourFamily family) => "mark_" + family.ToString().ToLowerInvariant();
+
+    /// <summary>The text table's key of the family's name.</summary>
+    public static string NameKey(ColourFamily family) => "family_" + family.ToString().ToLowerInvariant();
+
     /// <summary>Below this saturation a colour reads as a grey.</summary>
     private const float GreySaturation = 0.18f;
 

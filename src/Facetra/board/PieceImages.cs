@@ -14,8 +14,9 @@ public sealed class PieceImages
     /// <summary>Per frame, the milliseconds the atlas build may take.</summary>
     public const double BUILD_BUDGET_MS = 4;
 
-    /// <summary>The UI sprites the strip draws (band, swatches, highlight, number backings), copied onto the piece page.</summary>
-    public static readonly string[] STRIP_SPRITES = ["white", "disc", "card", "pill"];
+    /// <summary>The UI sprites the strip draws (band, swatches and their marks, highlight, number backings), copied onto the piece page.</summary>
+    public static readonly string[] STRIP_SPRITES =
+        ["white", "disc", "card", "pill", .. Enum.GetValues<ColourFamily>().Select(ColourFamilies.MarkSprite)];
 
     private readonly List<(UITexture widget, int index)> _widgets = new();
     private readonly List<GameObject> _spriteRoots = new();

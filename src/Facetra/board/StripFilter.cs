@@ -85,8 +85,16 @@ public sealed class StripFilter : Behaviour
             go.name = "Swatch_" + family;
             go.SetActive(true);
             var ring = go.GetComponent<UISprite>()!;
+            var average = Average(list);
             var fill = go.transform.Find("Fill")?.gameObject.GetComponent<UISprite>();
-            if (fill != null) fill.color = Average(list);
+            if (fill != null) fill.color = average;
+            // Hue alone does not tell every player the families apart: each has its own mark and its name.
+            if (go.transform.Find("Mark")?.gameObject.GetComponent<UISprite>() is { } mark)
+            {
+                mark.spriteName = ColourFamilies.MarkSprite(family);
+                mark.color = Contrast.Better(average, Color.white, Look.PrimaryText);
+            }
+            if (go.GetComponent<Panels.UITooltip>() is { } name) name.key = ColourFamilies.NameKey(family);
             UIEventListener.Get(go).onClick = _ => Choose(family);
             _canvas!.imageFullManager.CarrySprites(go);
             _swatches.Add(new Swatch(family, go, ring));

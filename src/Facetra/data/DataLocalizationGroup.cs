@@ -79,6 +79,18 @@ public sealed class DataLocalizationGroup
         ["tip_vibration"] = "振动",
         ["tip_return_loose"] = "把散落的色块放回下方",
         ["tip_close"] = "关闭",
+        // The colour families of the strip's swatches.
+        ["family_red"] = "红色",
+        ["family_orange"] = "橙色",
+        ["family_brown"] = "棕色",
+        ["family_yellow"] = "黄色",
+        ["family_green"] = "绿色",
+        ["family_blue"] = "蓝色",
+        ["family_purple"] = "紫色",
+        ["family_pink"] = "粉色",
+        ["family_light"] = "浅色",
+        ["family_grey"] = "灰色",
+        ["family_dark"] = "深色",
     };
 
     private readonly Dictionary<string, string> _dicEnglish = new()
@@ -145,6 +157,17 @@ public sealed class DataLocalizationGroup
         ["tip_vibration"] = "Vibration",
         ["tip_return_loose"] = "Put loose pieces back in the strip",
         ["tip_close"] = "Close",
+        ["family_red"] = "Red",
+        ["family_orange"] = "Orange",
+        ["family_brown"] = "Brown",
+        ["family_yellow"] = "Yellow",
+        ["family_green"] = "Green",
+        ["family_blue"] = "Blue",
+        ["family_purple"] = "Purple",
+        ["family_pink"] = "Pink",
+        ["family_light"] = "Light",
+        ["family_grey"] = "Grey",
+        ["family_dark"] = "Dark",
     };
 
     private TextLanguage _language = TextLanguage.Chinese;

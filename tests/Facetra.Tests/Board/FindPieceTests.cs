@@ -150,6 +150,30 @@ public class FindPieceTests : BoardTestBed
         Assert.Equal([1, 3, 4, 6, 7, 9, 10, 12, 13, 15, 16, 18, 19], StripNumbers());
     }
 
+    [Fact]
+    public void Each_swatch_carries_its_familys_own_mark_readable_on_its_colour_and_names_the_family_when_pointed_at()
+    {
+        var marks = new List<string>();
+        foreach (var family in Pieces.filter.offered)
+        {
+            var swatch = Pieces.filter.transform.Find("Swatch_" + family)!;
+            var fill = swatch.Find("Fill")!.gameObject.GetComponent<Facetra.Engine.Ui.UISprite>()!;
+            var mark = swatch.Find("Mark")!.gameObject.GetComponent<Facetra.Engine.Ui.UISprite>()!;
+            Assert.Equal(ColourFamilies.MarkSprite(family), mark.spriteName);
+            Assert.True(Facetra.Shared.Contrast.Ratio(mark.color, fill.color) >= 3, $"{family}: its mark hardly shows on its fill");
+            marks.Add(mark.spriteName);
+        }
+        Assert.Equal(3, marks.Distinct().Count());
+
+        Script.MoveMouse(Px(SwatchOf(ColourFamily.Green)));
+        Frames(2);
+        Seconds(Facetra.Panels.UITooltip.DELAY + 0.1f);
+        var tip = Root.transform.Find("UITooltip")!;
+        Assert.True(tip.gameObject.activeSelf);
+        Assert.Equal("绿色", tip.Find("Sprite/Label")!.gameObject.GetComponent<Facetra.Engine.Ui.UILabel>()!.text);
+        Assert.Equal(0, Scene.ErrorCount);
+    }
+
     private Vector2 SwatchOf(ColourFamily family)
     {
         var swatch = Pieces.filter.transform.Find("Swatch_" + family)!;
@@ -161,6 +185,18 @@ public class FindPieceTests : BoardTestBed
 /// <summary>The colour family of a piece's average colour.</summary>
 public class ColourFamilyTests
 {
+    [Fact]
+    public void Every_family_has_a_mark_of_its_own_in_the_atlas_and_a_name_in_both_languages()
+    {
+        var atlas = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Resources", "Atlas", "UIAtlas.json"));
+        var families = Enum.GetValues<ColourFamily>();
+        Assert.Equal(families.Length, families.Select(ColourFamilies.MarkSprite).Distinct().Count());
+        Assert.All(families, f => Assert.Contains($"\"name\": \"{ColourFamilies.MarkSprite(f)}\"", atlas));
+        var texts = new Facetra.Data.DataLocalizationGroup();
+        Assert.All(families, f => Assert.NotEqual(texts.GetText(ColourFamilies.NameKey(f), Facetra.Data.TextLanguage.Chinese),
+            texts.GetText(ColourFamilies.NameKey(f), Facetra.Data.TextLanguage.English)));
+    }
+
     [Theory]
     [InlineData(0xD03030, ColourFamily.Red)]
     [InlineData(0xF08C28, ColourFamily.Orange)]

@@ -6,8 +6,9 @@ using Svg.Skia;
 namespace Facetra.Authoring.Art;
 
 /// <summary>
-/// The game's one sprite atlas "Atlas/UIAtlas": the shapes of the look drawn with SkiaSharp, and the
-/// Tabler outline icons as white-disc buttons, with "Enable" and "Disable" looks where buttons switch.
+/// The game's one sprite atlas "Atlas/UIAtlas": the shapes of the look drawn with SkiaSharp, the
+/// Tabler outline icons as white-disc buttons, with "Enable" and "Disable" looks where buttons switch,
+/// and the filled marks of the colour families.
 /// </summary>
 internal static class AtlasBuilder
 {
@@ -30,6 +31,14 @@ internal static class AtlasBuilder
         ("ResetBtn", "layout-bottombar-collapse"),
     ];
 
+    // Each colour family's mark on its swatch in the strip's filter row, from the filled set, in white to be tinted.
+    private static readonly (string Family, string Icon)[] Marks =
+    [
+        ("red", "triangle"), ("orange", "square-rotated"), ("brown", "square"), ("yellow", "star"), ("green", "leaf"),
+        ("blue", "droplet"), ("purple", "hexagon"), ("pink", "heart"), ("light", "sun"), ("grey", "circle-half-2"), ("dark", "moon"),
+    ];
+    private const int MarkSize = 40;
+
     public static void Build(string iconDir, string resourcesDir)
     {
         var sprites = new List<SpriteImage>();
@@ -43,6 +52,8 @@ internal static class AtlasBuilder
             sprites.Add(new SpriteImage(name, Button(iconDir, icon, Palette.Accent, slashed: false), [0, 0, 0, 0]));
         foreach (var icon in Toggles.Concat(Buttons).Select(t => t.Icon).Distinct())
             sprites.Add(new SpriteImage("icon_" + icon, Icon(iconDir, icon, Palette.Accent, IconSize), [0, 0, 0, 0]));
+        foreach (var (family, icon) in Marks)
+            sprites.Add(new SpriteImage("mark_" + family, Icon(Path.Combine(iconDir, "filled"), icon, SKColors.White, MarkSize), [0, 0, 0, 0]));
 
         var (sheet, placed) = AtlasPacker.Pack(sprites, SheetWidth);
         string dir = Path.Combine(resourcesDir, "Atlas");
