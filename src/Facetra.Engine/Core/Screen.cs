@@ -12,6 +12,17 @@ public static class Screen
 
     private static bool _isFullScreen;
     private static bool? _fullScreenAsked;
+    private static bool _frontAsked;
+
+    /// <summary>Asks the host to bring the window in front of the others before the next frame.</summary>
+    public static void BringToFront() => _frontAsked = true;
+
+    internal static bool TakeFrontRequest()
+    {
+        var asked = _frontAsked;
+        _frontAsked = false;
+        return asked;
+    }
 
     /// <summary>Whether the window fills the monitor. Setting it asks the host, which switches before the next frame.</summary>
     public static bool fullScreen
@@ -43,5 +54,6 @@ public static class Screen
         Set(DefaultWidth, DefaultHeight, DefaultDpi);
         _isFullScreen = false;
         _fullScreenAsked = null;
+        _frontAsked = false;
     }
 }

@@ -69,6 +69,7 @@ public sealed class GameHost
         Platform.PollInput(_input);
         InputFilter?.Invoke(_input);
         if (Screen.TakeFullScreenRequest() is { } fullScreen) Platform.FullScreen = fullScreen;
+        if (Screen.TakeFrontRequest()) Platform.BringToFront();
         Screen.Set(Platform.ScreenWidth, Platform.ScreenHeight, Platform.Dpi);
         Screen.SetFullScreenState(Platform.FullScreen);
         Input.Apply(_input, Platform.ScreenHeight);

@@ -26,6 +26,11 @@ public sealed class HeadlessHost : IHostPlatform
 
     public ScriptedInput Input { get; } = new();
 
+    /// <summary>How often the game asked for the window to come to the front.</summary>
+    public int TimesBroughtToFront { get; private set; }
+
+    public void BringToFront() => TimesBroughtToFront++;
+
     public int ScreenWidth { get; private set; }
     public int ScreenHeight { get; private set; }
     public float Dpi { get; set; } = 96f;

@@ -21,6 +21,9 @@ public interface IHostPlatform : IDisposable
     /// <summary>The window's close button was pressed (a quit request).</summary>
     bool CloseRequested { get; }
 
+    /// <summary>Brings the window in front of the others (restored if it was minimised); without a window nothing happens.</summary>
+    void BringToFront() { }
+
     /// <summary>Fills <paramref name="into"/> with this frame's input; called once per frame, before anything else.</summary>
     void PollInput(InputSnapshot into);
 

@@ -95,6 +95,12 @@ public sealed class RaylibHost : IHostPlatform
         }
     }
 
+    public void BringToFront()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+    }
+
     public void PollInput(InputSnapshot into)
     {
         SampleLastPoll();

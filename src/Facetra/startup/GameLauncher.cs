@@ -12,6 +12,9 @@ public static class GameLauncher
         ExitScreenshotNotSaved = 5, ExitImportFailed = 6,
         ExitNotPlayedThrough = Board.BoardAutoplay.EXIT_NOT_PLAYED_THROUGH;
 
+    /// <summary>How long a second copy's message stays up when the running copy cannot be brought to the front.</summary>
+    public const double SECOND_COPY_MESSAGE_SECONDS = 5;
+
     public static int Run(LaunchOptions options)
     {
         Debug.logEnabled = options.Log;
@@ -26,7 +29,20 @@ public static class GameLauncher
             // The store makes the folder; one that cannot be made gives a store that keeps this session's moves in memory.
             prefs = PreferenceStore.Open(dataDir, line => Debug.Log(line));
         }
-        catch (Exception e) when (e is StoreInUseException or NotSupportedException or IOException or UnauthorizedAccessException)
+        catch (StoreInUseException e)
+        {
+            // Started again from a launcher, with no terminal to read: the running copy shows itself,
+            // or, when it does not answer, a small window says why nothing else opens.
+            if (FrontRequest.Ask(dataDir, FrontRequest.Wait))
+                Console.Error.WriteLine($"Facetra: {e.Message} That copy was brought to the front.");
+            else
+            {
+                Console.Error.WriteLine("Facetra: " + e.Message);
+                if (!options.Headless) MessageWindow.Show(GameName.Title, e.Message, SECOND_COPY_MESSAGE_SECONDS);
+            }
+            return ExitStoreProblem;
+        }
+        catch (Exception e) when (e is NotSupportedException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("Facetra: " + e.Message);
             return ExitStoreProblem;

@@ -24,6 +24,7 @@ public sealed class PrismGameInit : Behaviour
 
     protected override void Start()
     {
+        gameObject.AddComponent<FrontRequestListener>();
         PlatformVersionManager.Instance.Init();
         PrismSDKConstant.Instance.Init();
         DebugManager.Instance.Init();

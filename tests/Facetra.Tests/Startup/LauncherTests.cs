@@ -178,6 +178,40 @@ public class LauncherTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_second_copy_brings_the_running_one_to_the_front_and_exits_3()
+    {
+        using var game = new Support.GameHarness(new LaunchOptions { Headless = true, DataDir = _data });
+        game.Frames(2);
+        var second = Start("--headless", "--data-dir", _data);
+        // The running copy plays on while the second one waits for its answer.
+        var clock = Stopwatch.StartNew();
+        while (!second.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            game.Frames(5);
+            Thread.Sleep(5);
+        }
+        var (code, err) = Finish(second);
+        Assert.Equal(3, code);
+        Assert.Contains("brought to the front", Assert.Single(GameLines(err)));
+        Assert.Equal(1, ((Facetra.Engine.Platform.HeadlessHost)game.Host).TimesBroughtToFront);
+        Assert.False(File.Exists(FrontRequest.PathIn(_data)));
+    }
+
+    [Fact]
+    public void A_second_copy_whose_running_one_does_not_answer_says_why_and_leaves_no_request_behind()
+    {
+        using (PreferenceStore.Open(_data, _ => { }))
+        {
+            var (code, err) = Finish(Start("--headless", "--data-dir", _data));
+            Assert.Equal(3, code);
+            var line = Assert.Single(GameLines(err));
+            Assert.Contains("already in use", line);
+            Assert.DoesNotContain("front", line);
+        }
+        Assert.False(File.Exists(FrontRequest.PathIn(_data)));
+    }
+
     // Loads finish at a fixed frame, so a short run enters the picture however slow the machine is:
     // several runs at once, with every core kept busy besides.
     [Theory]
