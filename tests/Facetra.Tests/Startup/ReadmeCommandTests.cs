@@ -30,7 +30,7 @@ public partial class ReadmeCommandTests
 
     /// <summary>The value words --help names (DIR, TID, ...): a span holding one is a pattern, not a command.</summary>
     private static readonly HashSet<string> Placeholders =
-        LaunchOptions.Described.SelectMany(d => d.Option.Split(' ').Skip(1)).Concat(["[--pieces", "N]", @"android\|ios"]).ToHashSet();
+        LaunchOptions.Described.SelectMany(d => d.Option.Split(' ').Skip(1)).Concat(["[--pieces", "N]", @"android\|ios", @"zh\|en"]).ToHashSet();
 
     /// <summary>Each command the README shows with the exit code it promises (0 unless shown in the exit-code table's row).</summary>
     public static TheoryData<string, int> Commands()
