@@ -31,6 +31,7 @@ public class LaunchOptionsTests
         ["FILE"] = "cat.png",
         ["ISO-8601"] = "2027-01-05T23:59:50",
         ["android|ios"] = "android",
+        ["zh|en"] = "en",
     };
 
     [Fact]
