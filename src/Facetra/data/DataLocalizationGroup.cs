@@ -126,7 +126,7 @@ public sealed class DataLocalizationGroup
         ["picture_cannot_open"] = "This picture's file is damaged and cannot be opened.",
         ["import_title"] = "Import a picture",
         ["import_question"] = "How many pieces should this picture have?",
-        ["import_pieces"] = "About {0}",
+        ["import_pieces"] = "~{0}",
         ["import_fitting"] = "Making the puzzle…",
         ["import_done"] = "The new artwork is in “My Artworks”.",
         ["import_failed_title"] = "Cannot import",
