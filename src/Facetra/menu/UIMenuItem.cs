@@ -50,6 +50,7 @@ public sealed class UIMenuItem : Behaviour
     private GameObject? _loadingIcon;
     private GameObject? _failedGo;
     private GameObject? _removeGo;
+    private UIProgressBar? _progress;
     private ITEM_TYPE _itemType;
     private bool _isLoad;
     private int _countDownShown = -1;
@@ -79,6 +80,7 @@ public sealed class UIMenuItem : Behaviour
         _loadingIcon = _loadingGo?.transform.Find("Icon")?.gameObject;
         _failedGo = _loadingGo?.transform.Find("Failed")?.gameObject;
         _removeGo = Part("Remove");
+        _progress = Part("Progress")?.GetComponent<UIProgressBar>();
         if (_removeGo != null) UIEventListener.Get(_removeGo).onClick = RemoveClick;
         if (isRight)
         {
@@ -132,6 +134,7 @@ public sealed class UIMenuItem : Behaviour
         }
         if (_texure != null) _texure.texture = null;
         if (_bg != null) _bg.texture = null;
+        _progress?.gameObject.SetActive(false);
         DownLoadTexure(next);
         return false;
     }
@@ -217,6 +220,20 @@ public sealed class UIMenuItem : Behaviour
             var bgNumber = _isFinish ? PrismDataManager.Instance.dataPictureGroup.GetImage(_TID)?.bg ?? ImportedIds.Background(_TID) : 0;
             _bg.texture = pool.GetBgTexture2D(bgNumber);
         }
+        UpdateProgress();
+    }
+
+    /// <summary>
+    /// How far a started picture is, from its stored count; its total is known once its image has
+    /// come, which brings its mesh data.
+    /// </summary>
+    public void UpdateProgress()
+    {
+        if (_progress == null) return;
+        var shows = _itemType == ITEM_TYPE.NORMAL && _isLoadedTexure;
+        var total = shows ? PrismDataManager.Instance.dataPrismGroup.GetPrism(_TID)?.amount ?? 0 : 0;
+        _progress.transform.localPosition = _progress.transform.localPosition with { X = _isRight ? -OFFSET : OFFSET };
+        _progress.Show(PrismPlayer.Instance.GetPictureProgress(_TID), total, _isFinish);
     }
 
     /// <summary>The promotional slot at the end of the Gallery: no picture, no pending wait, no marks.</summary>
@@ -232,6 +249,7 @@ public sealed class UIMenuItem : Behaviour
         _countDownLabel?.gameObject.SetActive(false);
         _adLabelGo?.SetActive(true);
         _removeGo?.SetActive(false);
+        _progress?.gameObject.SetActive(false);
         if (_bg != null) _bg.texture = null;
         if (_texure == null) return;
         _texure.transform.localPosition = new Vector3(isRight ? -OFFSET : OFFSET, 0, 0);
@@ -301,6 +319,12 @@ public sealed class UIMenuItem : Behaviour
         if (_itemType != ITEM_TYPE.NORMAL && isOver) return;
         var scale = isOver ? HOVER_SCALE : 1f;
         TweenScale.Begin(gameObject, HOVER_DURATION, new Vector3(scale, scale, 1f));
+    }
+
+    // Back from the board the menu shows again without rebinding its tiles: the count may have moved.
+    protected override void OnEnable()
+    {
+        if (_TID.Length > 0) UpdateProgress();
     }
 
     protected override void OnDisable()
