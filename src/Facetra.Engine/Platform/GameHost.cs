@@ -35,6 +35,9 @@ public sealed class GameHost
     /// <summary>Called each frame right after input is read, before the scene sees it (test drivers, autoplay).</summary>
     public event Action<InputSnapshot>? InputFilter;
 
+    /// <summary>After each screenshot taken by key: the file written, or why none was.</summary>
+    public event Action<KeyScreenshot>? KeyScreenshotTaken;
+
     /// <summary>True when a screenshot was asked for and could not be written.</summary>
     public bool ScreenshotFailed { get; private set; }
     /// <summary>Frames drawn after the last movement before the host may stop drawing (layout settling, a last tween step).</summary>
@@ -109,17 +112,25 @@ public sealed class GameHost
 
     private void SaveKeyScreenshot()
     {
-        var frame = Platform.Renderer.ReadKeptFrame();
-        if (frame == null) return;
         var folder = _options.ScreenshotFolder ?? PicturesFolder.Resolve();
+        var frame = Platform.Renderer.ReadKeptFrame();
+        if (frame == null)
+        {
+            Debug.LogError("could not read the frame for a screenshot");
+            KeyScreenshotTaken?.Invoke(new KeyScreenshot(folder, null, StoreFault.Other));
+            return;
+        }
         var name = "screenshot-" + Time.Clock.LocalNow.ToString("yyyy-MM-dd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            Debug.Log("screenshot saved to " + PicturesFolder.WriteNew(folder, name, [("", ImageCodec.EncodePng(frame))])[0]);
+            var file = PicturesFolder.WriteNew(folder, name, [("", ImageCodec.EncodePng(frame))])[0];
+            Debug.Log("screenshot saved to " + file);
+            KeyScreenshotTaken?.Invoke(new KeyScreenshot(folder, file, null));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"could not save a screenshot into {folder}: {e.Message}");
+            KeyScreenshotTaken?.Invoke(new KeyScreenshot(folder, null, StoreFaults.Of(e, folder)));
         }
     }
 
@@ -131,3 +142,6 @@ public sealed class GameHost
         _audioFedUntil = now;
     }
 }
+
+/// <summary>A screenshot taken by key: the <paramref name="File"/> written into <paramref name="Folder"/>, or the <paramref name="Fault"/> that stopped it.</summary>
+public sealed record KeyScreenshot(string Folder, string? File, StoreFault? Fault);

@@ -16,6 +16,13 @@ public sealed class DataLocalizationGroup
         ["save_successfully"] = "保存成功！",
         ["save_failed_picture"] = "保存失败：找不到这幅画的图片。",
         ["save_failed_folder"] = "保存失败：无法写入 {0}",
+        // A screenshot by key: {0} is the file; on failure {0} is the reason and {1} the folder.
+        ["screenshot_saved"] = "截图已保存：\n{0}",
+        ["screenshot_failed"] = "截图没有保存：{0}\n{1}",
+        ["screenshot_fault_read_only"] = "图片文件夹是只读的。",
+        ["screenshot_fault_no_permission"] = "没有写入图片文件夹的权限。",
+        ["screenshot_fault_in_the_way"] = "图片文件夹的位置被一个文件占用了。",
+        ["screenshot_fault_other"] = "图片文件夹无法写入。",
         ["hint_on"] = "提示模式已开启。",
         ["hint_off"] = "提示模式已关闭。",
         ["release_tomorrow"] = "明天发布。",

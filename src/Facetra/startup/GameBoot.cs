@@ -3,6 +3,7 @@ using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Templates;
 using Facetra.Import;
+using Facetra.Panels;
 using Facetra.Shared;
 
 namespace Facetra.Startup;
@@ -57,6 +58,7 @@ public static class GameBoot
         });
         // Autoplay moves the mouse through the same input path as a player's hand.
         loop.InputFilter += input => AutoplayPointer.ApplyTo(scene, input);
+        loop.KeyScreenshotTaken += ScreenshotToast.Show;
         return new BootedGame(scene, store, loop);
     }
 
