@@ -4,7 +4,7 @@ namespace Facetra.Board;
 
 /// <summary>
 /// Owns the board's drag layer and switches panning on and off around two-finger gestures; the
-/// board's keys live beside it.
+/// board's keys and the peek live beside it.
 /// </summary>
 public sealed class UIDragManager : Behaviour
 {
@@ -20,6 +20,7 @@ public sealed class UIDragManager : Behaviour
         Assert.assert(_UIDragTouchLayer != null, $"the UI root has no {LAYER_PATH} with its UIDragTouchLayer");
         _UIDragTouchLayer.Init(canvas);
         AddComponent<BoardKeys>().Init(uiRoot, canvas);
+        AddComponent<BoardPeek>().Init(canvas);
     }
 
     public void SetEnabled(bool isEnabled) => _UIDragTouchLayer!.enabled = isEnabled;
