@@ -23,6 +23,7 @@ public sealed class DataLocalizationGroup
         ["screenshot_fault_no_permission"] = "没有写入图片文件夹的权限。",
         ["screenshot_fault_in_the_way"] = "图片文件夹的位置被一个文件占用了。",
         ["screenshot_fault_other"] = "图片文件夹无法写入。",
+        ["finish_button"] = "完成",
         ["hint_on"] = "提示模式已开启。",
         ["hint_off"] = "提示模式已关闭。",
         ["release_tomorrow"] = "明天发布。",

@@ -19,6 +19,7 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
     /// <summary>How far below their designed place the hint and number buttons sit.</summary>
     public const int BUTTON_LOWERING = 140;
     public const string TEST_SERVER_MARK = "AWS TEST";
+    public const int DEBUG_COUNT_LOWERING = 100;
 
     private UISprite? _HintEnable, _HintDisable;
     private GameObject? _HintBtn;
@@ -47,6 +48,7 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
         PanelParts.OnClick(this, "BackBtn", BackClick);
         _FinishBtn = PanelParts.OnClick(this, "FinishBtn", FinishClick);
         _FinishBtn?.SetActive(false);
+        PanelParts.SetText(this, "FinishBtn/Label", PanelParts.Text("finish_button"));
         (_hintButtonPosTopY, _hintButtonPosBottomY) = DesignedOffsets(_HintBtn);
 
         var showAll = PanelParts.Find(this, "DebugShowAllPiecesBtn");
@@ -62,6 +64,7 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
             reset?.SetActive(true);
             PanelParts.OnClick(this, "DebugShowAllPiecesBtn", DebugShowAllPieces);
             PanelParts.OnClick(this, "DebugResetBtn", DebugResetPicture);
+            MoveCountBelowDebugButtons();
         }
         if (debug.IsTestServerData()) MarkTestServer(showAll, debug.IsDebug());
         UpdatePanel();
@@ -87,6 +90,14 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
         _settingAni = AddComponent<UISettingAni>();
         _popUpOpenX = _settingPopUp.localPosition.X;
         _settingAni.Init(_settingPopUp);
+    }
+
+    /// <summary>The debug buttons take the middle of the top row; the count goes under them.</summary>
+    private void MoveCountBelowDebugButtons()
+    {
+        if (PanelParts.Find(this, "ProgressLabel")?.GetComponent<UIWidget>() is not { } count) return;
+        count.topAnchor.absolute -= DEBUG_COUNT_LOWERING;
+        count.ResetAndUpdateAnchors();
     }
 
     /// <summary>Without debug mode the marker only says the build reads test data; it does nothing.</summary>

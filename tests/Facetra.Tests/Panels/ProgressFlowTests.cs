@@ -94,4 +94,32 @@ public class ProgressFlowTests : BoardFlowTest
         game.Click(Bar("BackBtn"));
         Assert.Null(ShownBar(Tile(menu.myWorkList!, PictureA)));
     }
+
+    [Fact]
+    public void The_finish_button_of_a_completed_picture_is_labelled_and_answers_the_pointer()
+    {
+        var game = Enter();
+        foreach (var index in new[] { 1, 2, 3 }) SnapHome(game, index);
+        game.Wait(PrismLevel.FINISH_REFRESH_DELAY + 0.2);
+        var finish = Bar("FinishBtn");
+        Assert.True(finish.activeInHierarchy);
+        Assert.Equal("完成", Bar("FinishBtn/Label").GetComponent<UILabel>()!.text);
+        Assert.Contains("完成", game.DrawnTexts());
+        var face = finish.GetComponent<UISprite>()!;
+        var rest = face.color;
+
+        game.Input.MoveMouse(game.ScreenPoint(finish));
+        game.Wait(0.3);
+        Assert.Equal(finish.GetComponent<UIButtonColor>()!.hover, face.color);
+        Assert.NotEqual(rest, face.color);
+        Assert.True(finish.transform.localScale.X > 1.05f);
+
+        game.Input.MoveMouse(new Vector2(10, 900));
+        game.Wait(0.3);
+        Assert.Equal(rest, face.color);
+        Assert.Equal(1f, finish.transform.localScale.X, 3);
+
+        game.Click(finish);
+        Assert.Single(Panels<UIFinishPanel>());
+    }
 }
