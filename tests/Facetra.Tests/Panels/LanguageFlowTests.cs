@@ -45,7 +45,7 @@ public class LanguageFlowTests : MenuTestBed
 
         var shown = game.DrawnTexts();
         Assert.Contains("Gallery", shown);
-        Assert.Contains("My Artworks", shown);
+        Assert.Contains("My Work", shown);
         Assert.Contains("New", shown);
         Assert.DoesNotContain("画廊", shown);
         Assert.DoesNotContain("新", shown);
