@@ -20,6 +20,9 @@ public sealed class Font
     /// <summary>Distance between baselines of consecutive lines, as a multiple of the text size.</summary>
     public const float LineSpacing = 1.25f;
 
+    /// <summary>Largest pixel size that gets glyphs of its own size (<see cref="AtPixelSize"/>); larger text is the scaled atlas.</summary>
+    public const int MaxExactPixelSize = 32;
+
     internal const int AtlasWidth = 2048;
     private const int MaxAtlasHeight = 8192;
     private const int Padding = 4;
@@ -32,12 +35,14 @@ public sealed class Font
     private readonly List<int> _missing = new();
     private byte[] _pixels;
     private int _atlasHeight;
+    // The same face rasterised at small sizes, made the first time a size is asked for.
+    private readonly Dictionary<int, Font> _exactSizes = new();
 
     internal Font(IGlyphRasterizer rasterizer, int pixelSize)
     {
         _rasterizer = rasterizer;
         PixelSize = pixelSize;
-        _atlasHeight = 256;
+        _atlasHeight = pixelSize <= MaxExactPixelSize ? 64 : 256;
         _pixels = new byte[AtlasWidth * _atlasHeight * 2];
         Span<int> printable = stackalloc int[95];
         for (int i = 0; i < printable.Length; i++) printable[i] = 32 + i;
@@ -71,6 +76,20 @@ public sealed class Font
 
     /// <summary>The pixel size glyphs are rasterised at.</summary>
     public int PixelSize { get; }
+
+    /// <summary>
+    /// The same face rasterised at exactly <paramref name="pixelSize"/> (clamped to 1 to
+    /// <see cref="MaxExactPixelSize"/>), so small text drawn at that size maps one atlas pixel to one
+    /// window pixel instead of being shrunk from the large atlas. Made once per size and kept.
+    /// </summary>
+    public Font AtPixelSize(int pixelSize)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, MaxExactPixelSize);
+        if (pixelSize == PixelSize) return this;
+        if (!_exactSizes.TryGetValue(pixelSize, out var font))
+            _exactSizes[pixelSize] = font = new Font(_rasterizer, pixelSize);
+        return font;
+    }
 
     public int GlyphCount => _others.Count + _hasAscii.Count(h => h);
 

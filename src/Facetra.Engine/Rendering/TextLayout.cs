@@ -13,6 +13,8 @@ internal static class TextLayout
         where TSink : struct, IGlyphSink
     {
         float scale = size / font.PixelSize;
+        // Drawn at the atlas's own size, each glyph lands on whole pixels so it stays sharp.
+        bool snap = scale == 1f;
         float penX = position.X, penY = position.Y;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -25,8 +27,9 @@ internal static class TextLayout
             if (!font.TryGetGlyph(rune.Value, out var g)) continue;
             if (g.HasPixels)
             {
-                var dest = new RectF(penX + g.OffsetX * scale, penY + g.OffsetY * scale,
-                    g.Source.Width * scale, g.Source.Height * scale);
+                var dest = snap
+                    ? new RectF(MathF.Round(penX + g.OffsetX), MathF.Round(penY + g.OffsetY), g.Source.Width, g.Source.Height)
+                    : new RectF(penX + g.OffsetX * scale, penY + g.OffsetY * scale, g.Source.Width * scale, g.Source.Height * scale);
                 sink.Glyph(g.Source, dest);
             }
             penX += g.AdvanceX * scale;

@@ -25,6 +25,11 @@ public sealed class UILabel : UIWidget
     public int fontSize = 44;
     public Overflow overflowMethod = Overflow.ResizeFreely;
     public Alignment alignment = Alignment.Automatic;
+    /// <summary>
+    /// Small text drawn sharp: at a whole pixel size, from glyphs rasterised at that size, starting on a
+    /// whole pixel. Text larger than <see cref="Font.MaxExactPixelSize"/> pixels is drawn as usual.
+    /// </summary>
+    public bool crisp;
 
     private string _laidOutText = "";
     private string? _laidOutFor;
@@ -178,7 +183,16 @@ public sealed class UILabel : UIWidget
                 var w = _lineWidths[index];
                 var x = align switch { Alignment.Left => l, Alignment.Right => r - w, _ => (l + r - w) * 0.5f };
                 var at = UIQuadWriter.Point(x, lineTop, localToScreen);
-                writer.Text(font, line, at, new Vector2(w, _drawSize) * unitsToPixels, pixelSize, tint);
+                if (crisp && pixelSize <= Font.MaxExactPixelSize)
+                {
+                    var exact = Math.Max(1, (int)MathF.Round(pixelSize));
+                    writer.Text(font.AtPixelSize(exact), line, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)),
+                        new Vector2(w, _drawSize) * unitsToPixels, exact, tint);
+                }
+                else
+                {
+                    writer.Text(font, line, at, new Vector2(w, _drawSize) * unitsToPixels, pixelSize, tint);
+                }
             }
             if (end < 0) break;
             remaining = remaining[(end + 1)..];

@@ -5,23 +5,35 @@ namespace Facetra.Engine.Ui;
 /// <summary>
 /// The top of a UI tree. It maps the design screen (1024 x 1820 units, origin at the centre, y up)
 /// onto the window by its height, so a window wider or narrower than 9:16 shows more or less of the
-/// design width. Everything below it is drawn and hit-tested in these units.
+/// design width. A window wider than tall can be fitted by a shorter height of its own, so a
+/// landscape window shows its controls larger. Everything below it is drawn and hit-tested in these units.
 /// </summary>
 public sealed class UIRoot : Behaviour
 {
     public int manualHeight = 1820;
+    /// <summary>Units fitted to the height of a window wider than tall; 0 keeps <see cref="manualHeight"/>.</summary>
+    public int landscapeHeight;
 
     private Matrix4x4 _worldToScreen;
     private (int frame, int width, int height) _cachedFor = (-1, 0, 0);
 
+    /// <summary>Whether the window is fitted by the landscape height.</summary>
+    public bool isLandscape => landscapeHeight > 0 && Screen.width > Screen.height;
+
+    /// <summary>The units the window's height shows now.</summary>
+    public float activeHeight => isLandscape ? landscapeHeight : manualHeight;
+
     /// <summary>Window pixels per UI unit.</summary>
-    public float pixelsPerUnit => Screen.height / (float)Math.Max(1, manualHeight);
+    public float pixelsPerUnit => Screen.height / MathF.Max(1, activeHeight);
 
     /// <summary>UI units per window pixel (what a drag delta in pixels is multiplied by).</summary>
     public float pixelSizeAdjustment => 1f / pixelsPerUnit;
 
     /// <summary>The window's size in UI units; the width follows the window's shape.</summary>
-    public Vector2 visibleSize => new(Screen.width * pixelSizeAdjustment, manualHeight);
+    public Vector2 visibleSize => new(Screen.width * pixelSizeAdjustment, activeHeight);
+
+    /// <summary>The first root of the running scene, if any: the one the game's screens hang under.</summary>
+    public static UIRoot? primary => UIScene.OfCurrent?.Roots is { Count: > 0 } roots ? roots[0] : null;
 
     protected override void OnEnable() => UIScene.Of(gameObject.Scene!).Roots.Add(this);
     protected override void OnDisable() => UIScene.Of(gameObject.Scene!).Roots.Remove(this);

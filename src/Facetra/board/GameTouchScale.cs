@@ -16,8 +16,6 @@ public sealed class GameTouchScale : Behaviour
 {
     /// <summary>Zoom per unit of pinch distance per second of frame time.</summary>
     public const float ZOOM_FACTOR = 0.2f;
-    /// <summary>The centre of the board above the strip, about which the keys zoom.</summary>
-    public static readonly System.Numerics.Vector2 KEY_ZOOM_CENTRE = new(0, PrismConfig.GAME_BOTTOM_HEIGHT / 2f);
 
     private GestureRecognizer? _recognizer;
     private IBoardCanvas? _canvas;
@@ -109,7 +107,7 @@ public sealed class GameTouchScale : Behaviour
                 view.ZoomAbout(step, view.BoardPointAt(Input.pointerPixels));
                 break;
             case GestureSource.Keys:
-                view.ZoomAbout(step, KEY_ZOOM_CENTRE);
+                view.ZoomAbout(step, BoardLayout.Current.Centre);
                 break;
             default:
                 Canvas.UpdateScale(step);

@@ -7,26 +7,23 @@ namespace Facetra.Board;
 public static class HintScroll
 {
     /// <summary>
-    /// The offset by which the home's far edge sticks out of the visible area (left, right, top, and the
-    /// strip's top at the bottom), pointing back into it. Only the side away from the board centre is
-    /// tested per axis, and a home larger than the view on an axis is not chased on it.
+    /// The offset by which the home's far edge sticks out of <paramref name="area"/> (on the design
+    /// screen: the sides, the top, and the strip's top at the bottom), pointing back into it. Only the
+    /// side away from <paramref name="pivot"/> (the board centre there) is tested per axis, and a home
+    /// larger than the area between the pivot and its edge is not chased on that axis.
     /// </summary>
     /// <param name="homeOnBoard">The home's centre in board units.</param>
     /// <param name="touchSize">The home's half extents in picture units.</param>
-    public static Vector2 Offset(Vector2 homeOnBoard, Vector2 touchSize, float scale, float bottomBorder)
+    public static Vector2 Offset(Vector2 homeOnBoard, Vector2 touchSize, float scale, ViewArea area, Vector2 pivot)
     {
         var (x, y) = (homeOnBoard.X, homeOnBoard.Y);
         var w = touchSize.X * scale;
         var h = touchSize.Y * scale;
-        const float halfWidth = PrismConfig.DESIGN_SCREEN_WIDTH_HALF, halfHeight = PrismConfig.DESIGN_SCREEN_HEIGHT_HALF;
+        var halfWidth = area.Right - pivot.X;
+        var halfHeight = area.Top - pivot.Y;
 
-        float dx;
-        if (x < 0) dx = MathF.Max(MathF.Abs(x - w) - halfWidth, 0);
-        else dx = -MathF.Max(MathF.Abs(x + w) - halfWidth, 0);
-
-        float dy;
-        if (y > 0) dy = -MathF.Max(MathF.Abs(y + h) - halfHeight, 0);
-        else dy = MathF.Max(MathF.Abs(y - h) - bottomBorder, 0);
+        var dx = x < pivot.X ? MathF.Max(area.Left - (x - w), 0) : -MathF.Max(x + w - area.Right, 0);
+        var dy = y > pivot.Y ? -MathF.Max(y + h - area.Top, 0) : MathF.Max(area.Bottom - (y - h), 0);
 
         if (dx < halfWidth && w > halfWidth) dx = 0;
         if (dy < halfHeight && h > halfHeight) dy = 0;

@@ -12,11 +12,6 @@ public static class PictureBounds
     /// <summary>Scale bounds of the picture.</summary>
     public const float MIN_SCALE = 1f;
 
-    /// <summary>The board area the picture can be seen in: the whole width, from the strip's top to the top.</summary>
-    public static readonly ViewArea VisibleBoard = new(
-        -PrismConfig.DESIGN_SCREEN_WIDTH_HALF, -(PrismConfig.DESIGN_SCREEN_HEIGHT_HALF - PrismConfig.GAME_BOTTOM_HEIGHT),
-        PrismConfig.DESIGN_SCREEN_WIDTH_HALF, PrismConfig.DESIGN_SCREEN_HEIGHT_HALF);
-
     public static int FrameWidth(float scale) => (int)(PrismConfig.DESIGN_SCREEN_WIDTH * scale);
 
     /// <summary>The frame's height before it is cut to whole units: 1820 at scale 1, 3072 at scale 3.</summary>
@@ -32,35 +27,29 @@ public static class PictureBounds
     }
 
     /// <summary>
-    /// The frame position after a pan by <paramref name="delta"/>: sideways at most 512 per unit of
-    /// scale above 1; up to the frame's extra height plus the strip, down to the extra height.
+    /// The frame position after a pan by <paramref name="delta"/>, kept within the layout's range. On the
+    /// design screen: sideways at most 512 per unit of scale above 1; up to the frame's extra height
+    /// plus the strip, down to the extra height.
     /// </summary>
-    public static Vector2 Pan(Vector2 framePosition, Vector2 delta, float scale, int frameHeight)
-    {
-        var x = framePosition.X + delta.X;
-        var limitX = (scale - 1f) * PrismConfig.DESIGN_SCREEN_WIDTH_HALF;
-        if (MathF.Abs(x) > limitX) x = x >= 0 ? limitX : -limitX;
+    public static Vector2 Pan(Vector2 framePosition, Vector2 delta, float scale, int frameHeight, BoardLayout? layout = null) =>
+        Clamp(framePosition + delta, scale, frameHeight, layout ?? BoardLayout.Design);
 
-        var y = framePosition.Y + delta.Y;
-        var extra = (frameHeight - PrismConfig.DESIGN_SCREEN_HEIGHT) / 2f;
-        if (y >= 0)
-        {
-            var top = extra + PrismConfig.GAME_BOTTOM_HEIGHT;
-            if (y >= top) y = top;
-        }
-        else if (MathF.Abs(y) >= extra)
-        {
-            y = -extra;
-        }
-        return new Vector2(x, y);
+    /// <summary>A position kept within the layout's pan range at <paramref name="scale"/>.</summary>
+    public static Vector2 Clamp(Vector2 position, float scale, int frameHeight, BoardLayout layout)
+    {
+        var (min, max) = layout.PanRange(scale, frameHeight);
+        return Vector2.Clamp(position, min, max);
     }
 
     /// <summary>
     /// Where a shrink step leaves the frame: pulled back inside the smaller picture's range, with a top
     /// limit 120 units lower than a pan allows.
     /// </summary>
-    public static Vector2 PullBackAfterShrink(Vector2 framePosition, float scale)
+    public static Vector2 PullBackAfterShrink(Vector2 framePosition, float scale, BoardLayout? layout = null)
     {
+        layout ??= BoardLayout.Design;
+        // A landscape window has no design-screen rule to keep: the picture just stays within its range.
+        if (layout.IsLandscape) return Clamp(framePosition, scale, FrameHeight(scale), layout);
         var width = FrameWidth(scale);
         var exact = FrameHeightExact(scale);
         var height = (int)exact;

@@ -32,7 +32,7 @@ public static class PieceFinder
             case UIPieceItem.TYPE.SINGLE_PIECE:
                 var view = canvas.imageFullManager;
                 var at = view.GetPosition() + view.fullImageScale * found.GetLocalPosition();
-                view.AutoMoveInSinght(at, found.dataMidPoint.touchSize);
+                view.MoveIntoClearView(at, found.dataMidPoint.touchSize);
                 found.PlayTipsAnimation();
                 return true;
             default:

@@ -23,6 +23,8 @@ public sealed class UIImageFullManager : Behaviour
     public const float WIDE_SCREEN_Y = 40f;
     /// <summary>Board units a number's hit box reaches past its text, and its least half size.</summary>
     public const float NUMBER_HIT_PADDING = 6f, NUMBER_HIT_MIN_HALF = 18f;
+    /// <summary>Least height in window pixels of a number on the template at rest.</summary>
+    public const float MIN_NUMBER_PIXELS = 11f;
     /// <summary>Seconds to wait before the flash when the picture had to move.</summary>
     public const float TIPS_DELAY_AFTER_MOVE = 0.2f;
 
@@ -91,6 +93,7 @@ public sealed class UIImageFullManager : Behaviour
         _frameTexture.height = PrismConfig.DESIGN_SCREEN_WIDTH;
 
         CreateNumbers(prism);
+        if (_gameUIRoot != null) FitNumbers(_gameUIRoot.pixelsPerUnit);
         CreateAttachedPieces();
         CreateSilhouettes(prism);
         ResetPositionForWideScreen();
@@ -110,6 +113,21 @@ public sealed class UIImageFullManager : Behaviour
             _dicNumbers[point.index] = label;
             label.SetActive(true);
         }
+    }
+
+    /// <summary>
+    /// The font size of the numbers (picture units) for a window of <paramref name="pixelsPerUnit"/>:
+    /// as designed, or larger where the design size would be under 11 pixels at rest.
+    /// </summary>
+    public static int NumberFontSize(int designed, float pixelsPerUnit) =>
+        Math.Max(designed, (int)MathF.Ceiling(MIN_NUMBER_PIXELS / MathF.Max(pixelsPerUnit, 1e-3f)));
+
+    /// <summary>Sizes the numbers for the window (see <see cref="NumberFontSize"/>).</summary>
+    public void FitNumbers(float pixelsPerUnit)
+    {
+        var size = NumberFontSize(UILabelPoolManager.Instance.designedFontSize, pixelsPerUnit);
+        foreach (var label in _dicNumbers.Values)
+            if (label.GetComponent<UILabel>() is { } text) text.fontSize = size;
     }
 
     private void CreateAttachedPieces()
@@ -200,7 +218,7 @@ public sealed class UIImageFullManager : Behaviour
     {
         var border = _DragValidBorder!;
         var now = new Vector2(border.transform.localPosition.X, border.transform.localPosition.Y);
-        MoveTo(PictureBounds.Pan(now, new Vector2(pos.X, pos.Y), _fullImageScale, border.height));
+        MoveTo(PictureBounds.Pan(now, new Vector2(pos.X, pos.Y), _fullImageScale, border.height, BoardLayout.Current));
     }
 
     public void UpdateScale(float zoom)
@@ -214,7 +232,7 @@ public sealed class UIImageFullManager : Behaviour
         // Enlarging never moves the picture; shrinking pulls it back inside the smaller range.
         if (zoom >= 0) return;
         var now = new Vector2(border.transform.localPosition.X, border.transform.localPosition.Y);
-        MoveTo(PictureBounds.PullBackAfterShrink(now, s));
+        MoveTo(PictureBounds.PullBackAfterShrink(now, s, BoardLayout.Current));
     }
 
     /// <summary>
@@ -266,22 +284,43 @@ public sealed class UIImageFullManager : Behaviour
         return new Vector2(p.X, p.Y);
     }
 
-    public float GetBottomBorder() => PrismConfig.DESIGN_SCREEN_HEIGHT_HALF - PrismConfig.GAME_BOTTOM_HEIGHT;
+    /// <summary>How far below the board centre the visible picture area ends: 670 on the design screen.</summary>
+    public float GetBottomBorder() => -BoardLayout.Current.StripTop;
 
+    /// <summary>
+    /// The rest position of the window's shape: on a tablet-shaped portrait screen y := 40, x kept; in
+    /// a landscape window the picture goes to its place above the strip.
+    /// </summary>
     public void ResetPositionForWideScreen()
     {
-        if (!ComibilityHelper.IsWideScreen()) return;
+        var layout = BoardLayout.Current;
+        if (!layout.IsLandscape && !ComibilityHelper.IsWideScreen()) return;
+        var rest = layout.RestPosition;
         var c = _fullImageTransform!.localPosition;
-        _fullImageTransform.localPosition = c with { Y = WIDE_SCREEN_Y };
+        _fullImageTransform.localPosition = layout.IsLandscape ? new Vector3(rest, c.Z) : c with { Y = rest.Y };
         var b = _DragValidBorder!.transform.localPosition;
-        _DragValidBorder.transform.localPosition = b with { Y = WIDE_SCREEN_Y };
+        _DragValidBorder.transform.localPosition = layout.IsLandscape ? new Vector3(rest, b.Z) : b with { Y = rest.Y };
     }
 
-    /// <summary>Where the picture rests at scale 1: the centre, or a little higher on a wide screen.</summary>
-    public static Vector2 GetRestPosition() => new(0, ComibilityHelper.IsWideScreen() ? WIDE_SCREEN_Y : 0);
+    /// <summary>
+    /// The window changed shape: the picture keeps its scale and its offset from where it rests, so what
+    /// was in the middle of the view stays there; a picture at rest stays at rest.
+    /// </summary>
+    public void Relayout(BoardLayout from, BoardLayout to)
+    {
+        var offset = GetPosition() - from.RestPosition;
+        MoveTo(PictureBounds.Clamp(to.RestPosition + offset, _fullImageScale, _DragValidBorder!.height, to));
+    }
+
+    /// <summary>Where the picture rests at scale 1 in the window's layout.</summary>
+    public static Vector2 GetRestPosition() => BoardLayout.Current.RestPosition;
 
     /// <summary>The part of the picture (picture units) that the board shows when the picture is at rest.</summary>
-    public static ViewArea RestViewArea() => PictureBounds.VisibleBoard.Offset(-GetRestPosition());
+    public static ViewArea RestViewArea()
+    {
+        var layout = BoardLayout.Current;
+        return layout.PictureArea.Offset(-layout.RestPosition);
+    }
 
     /// <summary>The part of the picture (picture units) that the board shows now, above the strip.</summary>
     public ViewArea ShownViewArea()
@@ -344,7 +383,20 @@ public sealed class UIImageFullManager : Behaviour
     /// sight, within the pan limits; true when a move was asked for (even if the limits stopped it).</summary>
     public bool AutoMoveInSinght(Vector2 piecePos, Vector2 touchSize)
     {
-        var offset = HintScroll.Offset(piecePos, touchSize, _fullImageScale, GetBottomBorder());
+        var layout = BoardLayout.Current;
+        return MoveInto(piecePos, touchSize, layout.PictureArea, layout.HintPivot);
+    }
+
+    /// <summary>Like <see cref="AutoMoveInSinght"/>, into the part of the board that neither the strip nor its colour dots cover.</summary>
+    public bool MoveIntoClearView(Vector2 piecePos, Vector2 touchSize)
+    {
+        var layout = BoardLayout.Current;
+        return MoveInto(piecePos, touchSize, layout.ClearArea, layout.HintPivot);
+    }
+
+    private bool MoveInto(Vector2 piecePos, Vector2 touchSize, ViewArea area, Vector2 pivot)
+    {
+        var offset = HintScroll.Offset(piecePos, touchSize, _fullImageScale, area, pivot);
         if (offset == Vector2.Zero) return false;
         UpdatePosition(new Vector3(offset, 0));
         return true;

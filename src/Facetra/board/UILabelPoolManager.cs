@@ -24,6 +24,9 @@ public sealed class UILabelPoolManager : Behaviour
 
     public int Count => _labelList.Count;
 
+    /// <summary>The labels' font size as the template gives it.</summary>
+    public int designedFontSize { get; private set; }
+
     public void Load()
     {
         if (_isLoad) return;
@@ -34,6 +37,7 @@ public sealed class UILabelPoolManager : Behaviour
             Debug.LogError($"number labels: no template {LABEL_TEMPLATE}; the board shows no numbers");
             return;
         }
+        designedFontSize = template.GetComponent<UILabel>()?.fontSize ?? 0;
         for (var number = 1; number <= INIT_LABEL_COUNT; number++)
         {
             var label = CreateLabel(template, number);

@@ -26,6 +26,9 @@ public sealed class UIPiecesManager : Behaviour
     private IBoardCanvas? _canvas;
     private Transform? _BottomContainer;
     private float _BottomContainerOriginY;
+    // As authored: the band's width and how far the first tile's cell starts from the strip's left edge.
+    private int _bandWidth;
+    private float _gridInset;
     private long _lastSingleTipsTime = -1;
     private bool _closeUpAfterLayout;
     private PieceNumberBadge? _numberBadge;
@@ -51,6 +54,8 @@ public sealed class UIPiecesManager : Behaviour
         Assert.assert(_bg != null, $"{CONTAINER_PATH} has no bg with a UISprite");
 
         _BottomContainerOriginY = _BottomContainer.localPosition.Y;
+        _bandWidth = _bg.width;
+        if (_scrollView.panel is { } panel) _gridInset = _bottomUIGrid.transform.localPosition.X + panel.clipSize.X / 2f;
         _scrollView.onDragStarted = () => PrismUIManager.Instance.UISettingPlayOut();
         _bg.color = AppConfig.IMAGE_PALETTE_COLOR;
         _bottomUIGrid.onReposition = OnStripLaidOut;
@@ -68,6 +73,24 @@ public sealed class UIPiecesManager : Behaviour
         CreatePieces(TID);
         _canvas!.imageFullManager.CarrySprites(_BottomContainer!.gameObject);
         _BottomContainer!.localPosition = _BottomContainer.localPosition with { Y = _BottomContainerOriginY };
+    }
+
+    /// <summary>
+    /// Puts the strip where the window's layout wants it: along the window's bottom, showing tiles
+    /// across <see cref="BoardLayout.StripWidth"/>, its band as wide as the window. The scroll keeps
+    /// its place as far as the strip's bounds allow.
+    /// </summary>
+    public void PlaceStrip(BoardLayout layout)
+    {
+        _BottomContainerOriginY = layout.StripY;
+        _BottomContainer!.localPosition = _BottomContainer.localPosition with { Y = layout.StripY };
+        var bandWidth = Math.Max(_bandWidth, (int)MathF.Ceiling(layout.Visible.X));
+        _bg!.width = bandWidth;
+        if (_bg.GetComponent<BoxCollider>() is { } band) band.size = band.size with { X = bandWidth };
+        if (_scrollView!.panel is { } panel) panel.clipSize = panel.clipSize with { X = layout.StripWidth };
+        var grid = _bottomUIGrid!.transform;
+        grid.localPosition = grid.localPosition with { X = -layout.StripWidth / 2f + _gridInset };
+        _scrollView.RestrictWithinBounds(true);
     }
 
     /// <summary>Pieces of the picture in play that have no widget: the picture cannot be finished.</summary>

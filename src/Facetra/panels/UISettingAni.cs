@@ -56,6 +56,23 @@ public sealed class UISettingAni : Behaviour
 
     public void OnComplete() => _isCanTouch = true;
 
+    /// <summary>
+    /// A new designed place for the pop-up (the window changed shape): it goes there at once, open or
+    /// closed as it was, a motion under way ending where it was going.
+    /// </summary>
+    public void MoveHome(float startX, float y)
+    {
+        if (_target == null) return;
+        if (_motion is { isRunning: true })
+        {
+            _motion.Cancel();
+            if (_motionIsPlay) OnComplete();
+        }
+        _startX = startX;
+        _endX = startX + MOVE_DISTANCE;
+        _target.localPosition = _target.localPosition with { X = _isInOut ? _startX : _endX, Y = y };
+    }
+
     private void StartMotion(TweenDescr motion, bool isPlay)
     {
         if (_motion is { isRunning: true })

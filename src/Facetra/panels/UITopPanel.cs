@@ -1,3 +1,4 @@
+using System.Numerics;
 using Facetra.Audio;
 using Facetra.Diag;
 using Facetra.Engine;
@@ -36,7 +37,8 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
     // The pop-up slides out beside the settings button, which follows the window's right edge.
     private Transform? _settingPopUp;
     private UIWidget? _settingWidget;
-    private float _popUpOpenX;
+    private Vector2 _buttonAt;
+    private float _popUpBelowButton;
 
     public UISettingAni settingAni => _settingAni!;
 
@@ -88,7 +90,9 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
         _settingPopUp = PanelParts.Find(this, "SettingPopUp")?.transform;
         if (_settingPopUp == null) return;
         _settingAni = AddComponent<UISettingAni>();
-        _popUpOpenX = _settingPopUp.localPosition.X;
+        // As authored on the design screen, whatever the window's shape is now.
+        if (_settingWidget is { topAnchor.enabled: true } button)
+            _popUpBelowButton = Board.PrismConfig.DESIGN_SCREEN_HEIGHT_HALF + button.topAnchor.absolute - button.height / 2f - _settingPopUp.localPosition.Y;
         _settingAni.Init(_settingPopUp);
     }
 
@@ -237,8 +241,8 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
     }
 
     /// <summary>
-    /// The settings button keeps to the window's right edge; the pop-up is placed beside it again
-    /// whenever the edge has moved and the pop-up is closed and still.
+    /// The settings button keeps to the window's top right corner; the pop-up keeps its place beside
+    /// and below it whenever the corner has moved, open or closed.
     /// </summary>
     private void KeepPopUpBesideSettingButton()
     {
@@ -246,22 +250,23 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
         // The toolkit places only shown widgets; a hidden button is placed here, so the closed
         // pop-up stays beyond the edge on a finished picture too.
         if (!button.gameObject.activeInHierarchy) button.UpdateAnchors();
-        var x = RestingCentreX(button);
-        if (x == _popUpOpenX || _settingAni.isInOut || !_settingAni.isCanTouch) return;
-        if (Engine.Tweening.Tween.IsTweening(_settingPopUp.gameObject)) return;
-        _settingPopUp.localPosition = _settingPopUp.localPosition with { X = x };
-        _popUpOpenX = x;
-        _settingAni.Init(_settingPopUp);
+        var at = RestingCentre(button);
+        if (at == _buttonAt) return;
+        _buttonAt = at;
+        _settingAni.MoveHome(at.X, at.Y - _popUpBelowButton);
     }
 
-    /// <summary>Where the button's centre is at its own size: grown under the mouse it keeps its anchored edge, not its centre.</summary>
-    private static float RestingCentreX(UIWidget button)
+    /// <summary>Where the button's centre is at its own size: grown under the mouse it keeps its anchored edges, not its centre.</summary>
+    private static Vector2 RestingCentre(UIWidget button)
     {
-        var pivot = button.pivotOffset.X;
-        var scale = button.transform.localScale.X;
-        var left = button.transform.localPosition.X - pivot * button.width * scale;
-        var right = left + button.width * scale;
-        return button.rightAnchor.enabled ? right - button.width / 2f : left + button.width / 2f;
+        var scale = button.transform.localScale;
+        var left = button.transform.localPosition.X - button.pivotOffset.X * button.width * scale.X;
+        var right = left + button.width * scale.X;
+        var bottom = button.transform.localPosition.Y - button.pivotOffset.Y * button.height * scale.Y;
+        var top = bottom + button.height * scale.Y;
+        return new Vector2(
+            button.rightAnchor.enabled ? right - button.width / 2f : left + button.width / 2f,
+            button.topAnchor.enabled ? top - button.height / 2f : bottom + button.height / 2f);
     }
 
     private (UISprite? enable, UISprite? disable) Switch(string button) =>

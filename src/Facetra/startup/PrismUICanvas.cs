@@ -56,6 +56,7 @@ public sealed class PrismUICanvas : Behaviour, IBoardCanvas
             _uiTopPanel?.Init();
         }
         SetUITopPanelVisible(false);
+        AddComponent<UIBoardLayout>().Init(uiRoot, this);
     }
 
     private static void AddBoardObjects(GameObject uiRoot)

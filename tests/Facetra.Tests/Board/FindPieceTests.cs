@@ -63,9 +63,9 @@ public class FindPieceTests : BoardTestBed
         DragPieceTo(piece, new Vector2(300, 350));
         View.UpdateScale(1f);
         View.UpdatePosition(new Vector3(400, -300, 0));
-        Assert.False(PictureBounds.VisibleBoard.Contains(BoardPosOf(piece)));
+        Assert.False(BoardLayout.Design.PictureArea.Contains(BoardPosOf(piece)));
         ClickAt(NumberOnBoard(5));
-        Assert.True(PictureBounds.VisibleBoard.Contains(BoardPosOf(piece)), $"the piece lies at {BoardPosOf(piece)}");
+        Assert.True(BoardLayout.Design.ClearArea.Contains(BoardPosOf(piece)), $"the piece lies at {BoardPosOf(piece)}, not clear of the strip and its colour dots");
         Assert.NotNull(piece.GetComponent<UIPieceTipsAni>());
         Assert.Equal("5,300,350", Stored("SINGLE_"));
     }

@@ -5,7 +5,7 @@ namespace Facetra.Tests.Board;
 
 public class HintScrollTests
 {
-    private const float Bottom = 670;
+    private static readonly BoardLayout Design = BoardLayout.Design;
 
     // scale, home x, y (board), touch x, y (picture), expected dx, dy
     public static TheoryData<float, float, float, float, float, float, float> Cases => new()
@@ -23,5 +23,5 @@ public class HintScrollTests
     [Theory]
     [MemberData(nameof(Cases))]
     public void Offset_brings_the_far_edge_back_into_view(float s, float x, float y, float tx, float ty, float dx, float dy) =>
-        Assert.Equal(new Vector2(dx, dy), HintScroll.Offset(new Vector2(x, y), new Vector2(tx, ty), s, Bottom));
+        Assert.Equal(new Vector2(dx, dy), HintScroll.Offset(new Vector2(x, y), new Vector2(tx, ty), s, Design.PictureArea, Design.HintPivot));
 }

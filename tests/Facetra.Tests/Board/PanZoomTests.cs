@@ -158,7 +158,7 @@ public class PanZoomTests : BoardTestBed
     [Fact]
     public void The_keys_zoom_about_the_centre_of_the_board_wherever_the_pointer_is()
     {
-        var centre = GameTouchScale.KEY_ZOOM_CENTRE;
+        var centre = BoardLayout.Design.Centre;
         var under = (centre - View.GetPosition()) / View.fullImageScale;
         Script.MoveMouse(Px(new Vector2(-400, -500))).TapKey(Facetra.Engine.Platform.KeyCode.Plus).TapKey(Facetra.Engine.Platform.KeyCode.Equal);
         Play();
