@@ -71,6 +71,31 @@ public sealed class LoopListView : Behaviour
         Bind();
     }
 
+    /// <summary>
+    /// Lays the list out <paramref name="count"/> per row from now on. The tiles are made afresh (a
+    /// tile is set up for its column once), and the row that was at the top stays in view.
+    /// </summary>
+    public void SetColumns(int count)
+    {
+        count = Math.Max(1, count);
+        if (count == columns) return;
+        var firstSlot = Math.Max(0, FirstVisibleRow()) * columns;
+        columns = count;
+        foreach (var t in _tiles) GameObject.Destroy(t);
+        _tiles.Clear();
+        _slotOfTile.Clear();
+        if (_template == null) return;
+        EnsureTiles();
+        UpdateExtent();
+        if (View != null)
+        {
+            View.ResetPosition();
+            View.MoveRelative(new Vector3(0, firstSlot / columns * cellHeight, 0));
+            View.RestrictWithinBounds(true);
+        }
+        Bind();
+    }
+
     /// <summary>Calls the item refresh again for every tile that shows a slot.</summary>
     public void RefreshAll()
     {

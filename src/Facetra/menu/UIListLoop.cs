@@ -52,6 +52,15 @@ public abstract class UIListLoop : Behaviour
 
     public abstract void OnItemRefresh(GameObject go, int index);
 
+    /// <summary>
+    /// Whether a slot's tile has the right-hand look: with two columns the odd slots; with more, the
+    /// columns of the right half (the middle one of an odd count is on the left).
+    /// </summary>
+    public static bool IsRightColumn(int index, int columns) => 2 * (index % Math.Max(1, columns)) >= Math.Max(2, columns);
+
+    /// <summary>Whether a slot of this list has the right-hand look.</summary>
+    protected bool IsRight(int index) => IsRightColumn(index, _listwrapper?.columns ?? 2);
+
     /// <summary>The tile of a slot, set up on its first binding.</summary>
     protected static UIMenuItem? Tile(GameObject go, bool isRight)
     {

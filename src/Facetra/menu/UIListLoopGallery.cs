@@ -40,7 +40,7 @@ public sealed class UIListLoopGallery : UIListLoop
 
     public override void OnItemRefresh(GameObject go, int index)
     {
-        var isRight = index % 2 == 1;
+        var isRight = IsRight(index);
         if (_isHadAd && index == amount - 1)
         {
             // The slot keeps its place in the grid, but nothing is seen there.

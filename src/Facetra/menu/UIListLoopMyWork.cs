@@ -7,7 +7,7 @@ public sealed class UIListLoopMyWork : UIListLoop
 {
     public override void OnItemRefresh(GameObject go, int index)
     {
-        var isRight = index % 2 == 1;
+        var isRight = IsRight(index);
         Tile(go, isRight)?.UpdateItem(_listItems[index], isRight);
     }
 }
