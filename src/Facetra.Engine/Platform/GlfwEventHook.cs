@@ -8,7 +8,8 @@ namespace Facetra.Engine.Platform;
 /// <summary>
 /// Hears the window's mouse-button and wheel events one by one, as the windowing library delivers
 /// them, before raylib folds them into per-poll state (a press and release in one poll leave no trace
-/// there, and two notches count as one). Raylib builds the windowing library in without exporting it,
+/// there, and two notches count as one), and the window's refresh requests (an uncovered window must
+/// be drawn again), which raylib does not listen to. Raylib builds the windowing library in without exporting it,
 /// so its two setters are found in the library's own symbol table; each event is passed on to raylib
 /// unchanged. Where that cannot be done safely (another platform, a stripped library, addresses that
 /// do not check out) nothing is installed and the host falls back to polling.
@@ -17,18 +18,20 @@ internal static unsafe class GlfwEventHook
 {
     private static Action<bool>? _onButton;
     private static Action<float>? _onWheel;
+    private static Action? _onRefresh;
     private static delegate* unmanaged<IntPtr, int, int, int, void> _raylibButton;
     private static delegate* unmanaged<IntPtr, double, double, void> _raylibScroll;
+    private static delegate* unmanaged<IntPtr, void> _raylibRefresh;
 
     /// <summary>Installs the hook on the current window; false (and nothing changed) when it cannot.</summary>
-    public static bool TryInstall(Action<bool> onLeftButton, Action<float> onWheel)
+    public static bool TryInstall(Action<bool> onLeftButton, Action<float> onWheel, Action onRefresh)
     {
         if (!OperatingSystem.IsLinux() || !RuntimeInformation.ProcessArchitecture.Equals(Architecture.X64)) return false;
         try
         {
             var symbols = ReadSymbols(LoadedLibraryPath("libraylib"),
-                ["InitWindow", "EndDrawing", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetScrollCallback"]);
-            if (symbols.Count != 5 || !NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
+                ["InitWindow", "EndDrawing", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwSetScrollCallback", "glfwSetWindowRefreshCallback"]);
+            if (symbols.Count != 6 || !NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
             // The load address, checked against two exported functions.
             var loadBase = NativeLibrary.GetExport(lib, "InitWindow") - (nint)symbols["InitWindow"];
             if (NativeLibrary.GetExport(lib, "EndDrawing") != loadBase + (nint)symbols["EndDrawing"]) return false;
@@ -36,12 +39,15 @@ internal static unsafe class GlfwEventHook
             var currentContext = (delegate* unmanaged<IntPtr>)(loadBase + (nint)symbols["glfwGetCurrentContext"]);
             var setButton = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, int, int, int, void>, IntPtr>)(loadBase + (nint)symbols["glfwSetMouseButtonCallback"]);
             var setScroll = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, double, double, void>, IntPtr>)(loadBase + (nint)symbols["glfwSetScrollCallback"]);
+            var setRefresh = (delegate* unmanaged<IntPtr, delegate* unmanaged<IntPtr, void>, IntPtr>)(loadBase + (nint)symbols["glfwSetWindowRefreshCallback"]);
             var window = currentContext();
             if (window == IntPtr.Zero) return false;
             _onButton = onLeftButton;
             _onWheel = onWheel;
+            _onRefresh = onRefresh;
             _raylibButton = (delegate* unmanaged<IntPtr, int, int, int, void>)setButton(window, &OnButton);
             _raylibScroll = (delegate* unmanaged<IntPtr, double, double, void>)setScroll(window, &OnScroll);
+            _raylibRefresh = (delegate* unmanaged<IntPtr, void>)setRefresh(window, &OnRefresh);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or EntryPointNotFoundException or ArgumentException)
@@ -56,8 +62,10 @@ internal static unsafe class GlfwEventHook
     {
         _onButton = null;
         _onWheel = null;
+        _onRefresh = null;
         _raylibButton = null;
         _raylibScroll = null;
+        _raylibRefresh = null;
     }
 
     [UnmanagedCallersOnly]
@@ -73,6 +81,13 @@ internal static unsafe class GlfwEventHook
     {
         _onWheel?.Invoke((float)y);
         if (_raylibScroll != null) _raylibScroll(window, x, y);
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnRefresh(IntPtr window)
+    {
+        _onRefresh?.Invoke();
+        if (_raylibRefresh != null) _raylibRefresh(window);
     }
 
     private static string LoadedLibraryPath(string name)

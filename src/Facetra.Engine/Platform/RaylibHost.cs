@@ -12,7 +12,8 @@ namespace Facetra.Engine.Platform;
 /// window backend has no touch input (a touch screen arrives as the mouse), so touches stay empty.
 /// The host paces frames itself and polls the window about every millisecond while it waits, so a
 /// click shorter than a frame is still seen; when the loop says nothing moves it stops drawing and
-/// only polls, until input arrives or timed work is due.
+/// only polls, until input arrives or timed work is due, or the window needs drawing again (uncovered,
+/// resized, minimised or restored, focus gained or lost).
 /// </summary>
 public sealed class RaylibHost : IHostPlatform
 {
@@ -61,7 +62,8 @@ public sealed class RaylibHost : IHostPlatform
         _focused = Raylib.IsWindowFocused();
         _hooked = GlfwEventHook.TryInstall(
             down => _polled.Button(down, Raylib.GetMousePosition()),
-            notches => _polled.Wheel(notches));
+            notches => _polled.Wheel(notches),
+            () => _polled.Nudge());
         _renderer = new RaylibRenderer();
         _audio = options.Audio ? RaylibAudioDevice.Open(TraceLevel) : new SilentAudioDevice();
     }

@@ -84,6 +84,59 @@ public sealed class WindowInputTests : IDisposable
         Assert.Equal(Notches, wheel.Notches);
     }
 
+    [WindowFact(Tool = "xdotool")]
+    public void A_resting_window_that_is_uncovered_draws_a_frame_with_no_input()
+    {
+        var title = "facetra-expose-" + Guid.NewGuid().ToString("N")[..8];
+        using var host = new RaylibHost(new WindowOptions { Size = (200, 200), Audio = false, Title = title });
+        var store = new ResourceStore(_folder, host.Renderer);
+        Resources.Use(store);
+        Time.UseClock(new SystemClock());
+        new GameObject("GameUIRoot").AddComponent<UIRoot>();
+        var loop = new GameHost(host, _scene, store, new HostOptions());
+        var window = Xdotool("search", "--sync", "--name", title).Trim().Split('\n')[^1];
+
+        // Hidden, as under another window, and left to come to rest.
+        Xdotool("windowunmap", "--sync", window);
+        ComeToRest(host, loop);
+
+        // Shown again with no input, no resize, no change of focus.
+        var hand = new Thread(() =>
+        {
+            Thread.Sleep(200);
+            Xdotool("windowmap", "--sync", window);
+        })
+        { IsBackground = true };
+        var waited = Stopwatch.StartNew();
+        hand.Start();
+        host.AwaitNextFrame(10, () => { });
+        var presented = host.Renderer.FramesPresented;
+        loop.RunFrame();
+        hand.Join();
+
+        Assert.True(waited.Elapsed < TimeSpan.FromSeconds(5), $"the host slept {waited.Elapsed.TotalSeconds:0.0} s through the expose");
+        Assert.Equal(presented + 1, host.Renderer.FramesPresented);
+    }
+
+    /// <summary>Draws until the loop has nothing more to show, then checks that nothing wakes it by itself.</summary>
+    private static void ComeToRest(RaylibHost host, GameHost loop)
+    {
+        for (var i = 0; i < 600 && !double.IsPositiveInfinity(loop.IdleSeconds()); i++)
+        {
+            loop.RunFrame();
+            if (host.AwaitNextFrame(0, () => { })) i = 0;
+        }
+        Assert.True(double.IsPositiveInfinity(loop.IdleSeconds()), "the window never came to rest");
+        for (var tries = 0; tries < 5; tries++)
+        {
+            var resting = Stopwatch.StartNew();
+            host.AwaitNextFrame(0.5, () => { });
+            if (resting.Elapsed >= TimeSpan.FromSeconds(0.45)) return;
+            loop.RunFrame();
+        }
+        Assert.Fail("the resting window keeps waking");
+    }
+
     private static string Xdotool(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true };
