@@ -6,8 +6,9 @@ using Raylib_cs;
 namespace Facetra.Engine.Platform;
 
 /// <summary>
-/// The desktop host: a resizable raylib window (portrait, fitted to the monitor, unless a size or
-/// full screen is asked for), its renderer, the sound device and input. The left mouse button is the
+/// The desktop host: a resizable raylib window (where it was last time if it still fits the monitor,
+/// else shaped like the monitor and fitted to it, unless a size or full screen is asked for), its
+/// renderer, the sound device and input. The left mouse button is the
 /// pointer; Escape is an ordinary key (the back key), so only the close button asks to quit. The
 /// window backend has no touch input (a touch screen arrives as the mouse), so touches stay empty.
 /// The host paces frames itself and polls the window about every millisecond while it waits, so a
@@ -34,6 +35,8 @@ public sealed class RaylibHost : IHostPlatform
     private long _frameDue;
     private int _ownPolls, _sampledOwnPolls = -1, _sampledPresents = -1;
     private bool _focused, _minimized;
+    // The window's last place as a window, for the placement kept across full screen.
+    private WindowPlacement? _windowed;
     // Button and wheel events heard one by one (see GlfwEventHook); otherwise read from each poll.
     private readonly bool _hooked;
     private bool _disposed;
@@ -51,9 +54,10 @@ public sealed class RaylibHost : IHostPlatform
         DisplayCheck.Release();
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
-        PlaceWindow(options);
+        var fullScreenAsRemembered = PlaceWindow(options);
         SetIcon(options.IconFile);
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (fullScreenAsRemembered) FullScreen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         // Raylib's own pacing sleeps before its one poll a frame, which merges a quick click into nothing.
         Raylib.SetTargetFPS(0);
@@ -92,6 +96,7 @@ public sealed class RaylibHost : IHostPlatform
         set
         {
             if (value == FullScreen) return;
+            if (value) _windowed = CurrentPlacement();
             if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
             else Raylib.ToggleBorderlessWindowed();
         }
@@ -101,6 +106,16 @@ public sealed class RaylibHost : IHostPlatform
     {
         if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
         Raylib.SetWindowFocused();
+    }
+
+    /// <summary>Where the window is now, and as a window before it went full screen.</summary>
+    public WindowPlacement Placement =>
+        FullScreen ? (_windowed ?? CurrentPlacement()) with { FullScreen = true } : CurrentPlacement();
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
     public void PollInput(InputSnapshot into)
@@ -219,23 +234,37 @@ public sealed class RaylibHost : IHostPlatform
         Raylib.UnloadImage(image);
     }
 
-    private void PlaceWindow(WindowOptions options)
+    /// <summary>Sizes and places the hidden window; true when it is to go full screen as it was last time.</summary>
+    private bool PlaceWindow(WindowOptions options)
     {
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         Dpi = MonitorDpi(mw, Raylib.GetMonitorPhysicalWidth(monitor));
+        var origin = Raylib.GetMonitorPosition(monitor);
         if (options.Fullscreen)
         {
+            _windowed = Centred(WindowOptions.FitToMonitor(mw, mh), origin, mw, mh);
             if (mw > 0 && mh > 0) Raylib.SetWindowSize(mw, mh);
             Raylib.ToggleFullscreen();
-            return;
+            return false;
         }
-        var (w, h) = options.Size ?? WindowOptions.FitToMonitor(mw, mh);
-        Raylib.SetWindowSize(w, h);
-        var origin = Raylib.GetMonitorPosition(monitor);
-        if (mw > 0 && mh > 0)
-            Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - w) / 2), (int)origin.Y + Math.Max(0, (mh - h) / 2));
+        // A remembered place on a monitor that has since shrunk or gone is not used.
+        if (options.Size == null && options.Remembered is { } was && mw > 0 && mh > 0
+            && was.Fits((int)origin.X, (int)origin.Y, mw, mh))
+        {
+            Raylib.SetWindowSize(was.Width, was.Height);
+            Raylib.SetWindowPosition(was.X, was.Y);
+            _windowed = was with { FullScreen = false };
+            return was.FullScreen;
+        }
+        var place = Centred(options.Size ?? WindowOptions.FitToMonitor(mw, mh), origin, mw, mh);
+        Raylib.SetWindowSize(place.Width, place.Height);
+        if (mw > 0 && mh > 0) Raylib.SetWindowPosition(place.X, place.Y);
+        return false;
     }
+
+    private static WindowPlacement Centred((int Width, int Height) size, System.Numerics.Vector2 origin, int mw, int mh) => new(
+        (int)origin.X + Math.Max(0, (mw - size.Width) / 2), (int)origin.Y + Math.Max(0, (mh - size.Height) / 2), size.Width, size.Height, false);
 
     // Monitors that report no or absurd physical sizes (virtual displays) get the usual 96.
     private static float MonitorDpi(int pixelWidth, int millimetreWidth)

@@ -16,19 +16,28 @@ public sealed record WindowOptions
     /// <summary>A PNG for the window's icon (taskbar, window switcher); null keeps the system's.</summary>
     public string? IconFile { get; init; }
 
+    /// <summary>Where the window was last time; used when no size or full screen is asked for and it still fits the monitor.</summary>
+    public WindowPlacement? Remembered { get; init; }
+
     /// <summary>Frame-rate cap; 0 runs unthrottled (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 
     /// <summary>Whether to try to open the sound device.</summary>
     public bool Audio { get; init; } = true;
 
+    /// <summary>Share of a landscape monitor the default window covers on each side.</summary>
+    public const float LandscapeShare = 0.8f;
+
     /// <summary>
-    /// The default window: the design screen's shape, as tall as 90 % of the monitor allows (never
-    /// taller than the design screen itself), and narrower still if the monitor is narrow.
+    /// The default window. On a landscape monitor, a landscape window of 80 % of it; otherwise the
+    /// design screen's shape, as tall as 90 % of the monitor allows (never taller than the design
+    /// screen itself), and narrower still if the monitor is narrow.
     /// </summary>
     public static (int Width, int Height) FitToMonitor(int monitorWidth, int monitorHeight)
     {
         if (monitorWidth <= 0 || monitorHeight <= 0) return (DesignWidth / 2, DesignHeight / 2);
+        if (monitorWidth > monitorHeight)
+            return ((int)MathF.Round(monitorWidth * LandscapeShare), (int)MathF.Round(monitorHeight * LandscapeShare));
         float height = Math.Min(DesignHeight, monitorHeight * 0.9f);
         float width = height * DesignWidth / DesignHeight;
         float maxWidth = monitorWidth * 0.9f;

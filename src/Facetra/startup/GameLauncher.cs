@@ -57,7 +57,14 @@ public static class GameLauncher
             }
             using IHostPlatform platform = options.Headless
                 ? new HeadlessHost()
-                : new RaylibHost(new WindowOptions { Title = GameName.Title, Size = options.Window, Fullscreen = options.Fullscreen, IconFile = GameBoot.WindowIcon });
+                : new RaylibHost(new WindowOptions
+                {
+                    Title = GameName.Title,
+                    Size = options.Window,
+                    Fullscreen = options.Fullscreen,
+                    IconFile = GameBoot.WindowIcon,
+                    Remembered = WindowMemory.Read(prefs),
+                });
             BootedGame game;
             try
             {
@@ -87,6 +94,7 @@ public static class GameLauncher
                 Application.Quit(ExitCannotStart);
             };
             game.Loop.Run();
+            if (platform is RaylibHost window) WindowMemory.Write(prefs, window.Placement);
             // Automation asked for a picture; without it the run did not do its job.
             if (game.Loop.ScreenshotFailed && Application.ExitCode == ExitOk) return ExitScreenshotNotSaved;
             return Application.ExitCode;

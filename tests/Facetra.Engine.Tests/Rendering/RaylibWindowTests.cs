@@ -43,6 +43,39 @@ public sealed class RaylibWindowTests
     }
 
     [WindowFact]
+    public void A_kept_placement_opens_the_window_there_and_one_that_no_longer_fits_gives_the_default()
+    {
+        (int w, int h) screen;
+        using (var host = new RaylibHost(new WindowOptions { Audio = false, Remembered = new WindowPlacement(40, 30, 500, 400, false) }))
+        {
+            Settle(host);
+            var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+            screen = (Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+            Assert.Equal((500, 400), (host.ScreenWidth, host.ScreenHeight));
+            Assert.Equal(new WindowPlacement(40, 30, 500, 400, false), host.Placement);
+            host.FullScreen = true;
+            Settle(host);
+            Assert.Equal(new WindowPlacement(40, 30, 500, 400, true), host.Placement);
+        }
+        using (var host = new RaylibHost(new WindowOptions { Audio = false, Remembered = new WindowPlacement(0, 0, screen.w + 100, 400, false) }))
+        {
+            Settle(host);
+            Assert.Equal(WindowOptions.FitToMonitor(screen.w, screen.h), (host.ScreenWidth, host.ScreenHeight));
+        }
+    }
+
+    private static void Settle(RaylibHost host)
+    {
+        var input = new InputSnapshot();
+        for (var i = 0; i < 5; i++)
+        {
+            host.PollInput(input);
+            host.Renderer.BeginFrame(Paper);
+            host.Renderer.EndFrame();
+        }
+    }
+
+    [WindowFact]
     public void Window_draws_sprites_text_clips_and_highlight_into_the_screenshot()
     {
         var screenshot = Path.Combine(Path.GetTempPath(), $"facetra-window-{Environment.ProcessId}.png");
