@@ -20,7 +20,7 @@ public sealed class UIFinishPanel : Behaviour, IClosesOnEscape
     /// <summary>On a wide screen the save and share buttons sit higher and the bottom bar lower.</summary>
     public const int WIDE_BUTTON_RAISE = 50;
     public const int WIDE_BAR_LOWERING = 80;
-    /// <summary>Room left and right of the framed picture on a window narrower than the design.</summary>
+    /// <summary>Room left and right of the framed picture on a window narrower than the design, and above and below it in a landscape one.</summary>
     public const float SIDE_MARGIN = 32f;
     private static readonly string[] FramedPicture = ["Shadow", "Frame", "FinishPicture"];
 
@@ -28,6 +28,9 @@ public sealed class UIFinishPanel : Behaviour, IClosesOnEscape
     private UITexture? _bg;
     private UIWidget? _frame;
     private UIRoot? _root;
+    private UIWidget? _bar;
+    // The framed picture's parts as authored: their heights above the frame's.
+    private readonly Dictionary<string, float> _aboveFrame = new();
 
     /// <summary>The picture shown; play again acts on it, whatever is current by then.</summary>
     public string TID => _TID;
@@ -37,6 +40,9 @@ public sealed class UIFinishPanel : Behaviour, IClosesOnEscape
         _TID = PrismStageManager.Instance.CurrentTID;
         _frame = PanelParts.Find(this, "Frame")?.GetComponent<UIWidget>();
         _root = UITools.FindInParents<UIRoot>(gameObject);
+        _bar = PanelParts.Find(this, "BottomSprite")?.GetComponent<UIWidget>();
+        foreach (var name in FramedPicture)
+            if (transform.Find(name) is { } part && _frame != null) _aboveFrame[name] = part.localPosition.Y - _frame.transform.localPosition.Y;
         ShowPicture();
         ShowBackground();
         PanelParts.OnClick(this, "BackBtn", BackClick);
@@ -75,14 +81,32 @@ public sealed class UIFinishPanel : Behaviour, IClosesOnEscape
         FitPictureToWindow();
     }
 
-    /// <summary>On a window narrower than the design the framed picture shrinks to fit between margins.</summary>
+    /// <summary>
+    /// On a window narrower than the design the framed picture shrinks to fit between margins. In a
+    /// landscape window it stands in the middle of the room above the bottom bar, shrunk if that room
+    /// is too low for it.
+    /// </summary>
     private void FitPictureToWindow()
     {
         if (_frame == null || _root == null || _frame.width == 0) return;
-        var fit = Math.Min(1f, (_root.visibleSize.X - 2 * SIDE_MARGIN) / _frame.width);
+        var visible = _root.visibleSize;
+        var fit = Math.Min(1f, (visible.X - 2 * SIDE_MARGIN) / _frame.width);
+        float? frameY = null;
+        if (_root.isLandscape && _bar != null)
+        {
+            var barTop = _bar.transform.localPosition.Y + (1 - _bar.pivotOffset.Y) * _bar.height;
+            var top = visible.Y / 2f - SIDE_MARGIN;
+            var bottom = barTop + SIDE_MARGIN;
+            fit = Math.Min(fit, (top - bottom) / _frame.height);
+            frameY = (top + bottom) / 2f;
+        }
         var scale = new Vector3(fit, fit, 1);
         foreach (var name in FramedPicture)
-            if (transform.Find(name) is { } part) part.localScale = scale;
+        {
+            if (transform.Find(name) is not { } part) continue;
+            part.localScale = scale;
+            if (frameY is { } y && _aboveFrame.TryGetValue(name, out var above)) part.localPosition = part.localPosition with { Y = y + above * fit };
+        }
     }
 
     /// <summary>The background fills the window whatever its shape, cut at the sides or ends rather than stretched.</summary>
