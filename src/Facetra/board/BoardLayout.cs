@@ -1,5 +1,6 @@
 using System.Numerics;
 using Facetra.Engine.Ui;
+using Facetra.Shared;
 
 namespace Facetra.Board;
 

@@ -3,7 +3,6 @@ using Facetra.Engine;
 using Facetra.Engine.Gestures;
 using Facetra.Engine.Ui;
 using Facetra.Panels;
-using Facetra.Shared;
 using Facetra.Startup;
 
 namespace Facetra.Board;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Facetra.Shared;
 
 namespace Facetra.Board;
 

@@ -6,6 +6,7 @@ using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 using Facetra.Host;
 using Facetra.Player;
+using Facetra.Shared;
 using Facetra.Startup;
 
 namespace Facetra.Panels;
@@ -92,7 +93,7 @@ public sealed class UITopPanel : Behaviour, IUITopPanel
         _settingAni = AddComponent<UISettingAni>();
         // As authored on the design screen, whatever the window's shape is now.
         if (_settingWidget is { topAnchor.enabled: true } button)
-            _popUpBelowButton = Board.PrismConfig.DESIGN_SCREEN_HEIGHT_HALF + button.topAnchor.absolute - button.height / 2f - _settingPopUp.localPosition.Y;
+            _popUpBelowButton = PrismConfig.DESIGN_SCREEN_HEIGHT_HALF + button.topAnchor.absolute - button.height / 2f - _settingPopUp.localPosition.Y;
         _settingAni.Init(_settingPopUp);
     }
 
