@@ -71,6 +71,19 @@ public class FindPieceTests : BoardTestBed
     }
 
     [Fact]
+    public void A_loose_piece_found_below_the_view_comes_up_clear_of_the_strip_and_its_colour_dots()
+    {
+        var piece = Piece(5);
+        DragPieceTo(piece, new Vector2(-300, -350));
+        View.UpdateScale(1f);
+        View.UpdatePosition(new Vector3(0, -1000, 0));
+        Assert.False(BoardLayout.Design.PictureArea.Contains(BoardPosOf(piece)));
+        ClickAt(NumberOnBoard(5));
+        var lowest = BoardPosOf(piece).Y - piece.dataMidPoint.touchSize.Y * View.fullImageScale;
+        Assert.True(lowest >= BoardLayout.Design.ClearArea.Bottom - 0.01f, $"the piece reaches down to {lowest}, under the colour dots");
+    }
+
+    [Fact]
     public void A_click_away_from_every_number_or_a_drag_over_a_number_finds_nothing()
     {
         var before = Pieces.scrollView.transform.localPosition;
