@@ -9,8 +9,9 @@ namespace Facetra.Bench.Board;
 /// The board's figures on the shipped pictures: entering a 300-piece picture, one frame of a full
 /// 300-piece board at scale 3 (headless, and in a window when there is a display) with an empty strip,
 /// with a third of the pieces in it and with its colour filter on, its draw calls, what a frame
-/// allocates (also with the pointer resting on a lit tile or a loose piece showing its number), and
-/// the working set after entering twenty pictures one after another. Times are medians.
+/// allocates (also with the pointer resting on a lit tile or a loose piece showing its number), the
+/// full board in a 1920 x 1080 landscape window against a 576 x 1024 one, and the working set after
+/// entering twenty pictures one after another. Times are medians.
 /// </summary>
 public static class BoardBench
 {
@@ -33,6 +34,7 @@ public static class BoardBench
                     yield return r;
             else yield return ("board frame window", "skipped: no display (run under xvfb-run)");
         }
+        foreach (var r in WindowSizes(pictures[0])) yield return r;
         foreach (var r in PointerResting(pictures[0])) yield return r;
         foreach (var r in Memory(pictures)) yield return r;
     }
@@ -117,7 +119,25 @@ public static class BoardBench
 
     private static IEnumerable<(string, string)> FullBoard(string tid, IHostPlatform host, string kind, StripCase strip)
     {
-        var results = new List<(string, string)>();
+        var m = Measure(tid, host, strip);
+        var name = $"board frame {kind}" + strip switch
+        {
+            StripCase.Filled => ", a third in the strip",
+            StripCase.Filtered => ", a third in the strip, colour filter on",
+            _ => "",
+        };
+        var results = new List<(string, string)> { ($"{name} ({m.Pieces} pieces, scale 3) cpu", $"{Median(m.Cpu):F3} ms") };
+        if (kind == "window") results.Add(($"{name} with present", $"{Median(m.Whole):F3} ms"));
+        results.Add(($"{name} draw calls", m.DrawCalls.ToString(CultureInfo.InvariantCulture)));
+        results.Add(($"{name} allocated per frame", $"{m.BytesPerFrame:F0} bytes"));
+        return results;
+    }
+
+    private sealed record Measured(int Pieces, List<double> Cpu, List<double> Whole, int DrawCalls, double BytesPerFrame);
+
+    /// <summary>Frames of the full board at scale 3, past the one-off work of entering.</summary>
+    private static Measured Measure(string tid, IHostPlatform host, StripCase strip)
+    {
         using (host)
         using (var world = new BoardWorld(host))
         {
@@ -146,17 +166,38 @@ public static class BoardBench
                 }
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            var pieces = PieceCount(tid);
-            var name = $"board frame {kind}" + strip switch
+            return new Measured(PieceCount(tid), cpu, whole, host.Renderer.DrawCallCount, allocated / (double)(FrameRounds * FramesPerRound));
+        }
+    }
+
+    /// <summary>
+    /// The full board in a landscape 1920 x 1080 window against the 576 x 1024 portrait one: the median
+    /// frame of each over several runs taken in turn, and their ratio.
+    /// </summary>
+    private static IEnumerable<(string, string)> WindowSizes(string tid)
+    {
+        const int runs = 3;
+        var kinds = new List<(string kind, Func<int, int, IHostPlatform> host)> { ("headless", (w, h) => new HeadlessHost(w, h)) };
+        if (RaylibHost.HasDisplay) kinds.Add(("window", (w, h) => new RaylibHost(new WindowOptions { Size = (w, h), TargetFps = 0, Audio = false })));
+        var results = new List<(string, string)>();
+        foreach (var (kind, makeHost) in kinds)
+        {
+            var portrait = new List<double>();
+            var landscape = new List<double>();
+            var pieces = 0;
+            for (var run = 0; run < runs; run++)
             {
-                StripCase.Filled => ", a third in the strip",
-                StripCase.Filtered => ", a third in the strip, colour filter on",
-                _ => "",
-            };
-            results.Add(($"{name} ({pieces} pieces, scale 3) cpu", $"{Median(cpu):F3} ms"));
-            if (kind == "window") results.Add(($"{name} with present", $"{Median(whole):F3} ms"));
-            results.Add(($"{name} draw calls", host.Renderer.DrawCallCount.ToString(CultureInfo.InvariantCulture)));
-            results.Add(($"{name} allocated per frame", $"{allocated / (double)(FrameRounds * FramesPerRound):F0} bytes"));
+                var p = Measure(tid, makeHost(576, 1024), StripCase.Empty);
+                var l = Measure(tid, makeHost(1920, 1080), StripCase.Empty);
+                pieces = p.Pieces;
+                portrait.Add(Median(kind == "window" ? p.Whole : p.Cpu));
+                landscape.Add(Median(kind == "window" ? l.Whole : l.Cpu));
+            }
+            var what = kind == "window" ? "with present" : "cpu";
+            var (small, large) = (Median(portrait), Median(landscape));
+            results.Add(($"board frame {kind} 1920x1080 ({pieces} pieces, scale 3) {what} (median of {runs} runs)", $"{large:F3} ms"));
+            results.Add(($"board frame {kind} 1920x1080 against 576x1024", string.Create(CultureInfo.InvariantCulture,
+                $"{large / small:F2} x ({small:F3} ms at 576x1024; {(large <= 1.5 * small ? "ok" : "FAILED")}: aim at most 1.5 x)")));
         }
         return results;
     }

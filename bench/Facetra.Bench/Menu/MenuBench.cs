@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Facetra.Bench.Board;
 using Facetra.Engine.Platform;
 using Facetra.Menu;
@@ -28,6 +29,48 @@ public static class MenuBench
             foreach (var r in Fling(new RaylibHost(new WindowOptions { Size = (576, 1024), TargetFps = 0, Audio = false }), "window"))
                 yield return r;
         else yield return ("menu fling window", "skipped: no display (run under xvfb-run)");
+        foreach (var r in FlingWindowSizes(display)) yield return r;
+    }
+
+    /// <summary>
+    /// The fling with images loaded in a 1920 x 1080 landscape window (more columns, more tiles in
+    /// sight) against the 576 x 1024 one: the p99 frame of each over several runs taken in turn, the
+    /// median of those, and their ratio.
+    /// </summary>
+    private static IEnumerable<(string, string)> FlingWindowSizes(bool display)
+    {
+        const int runs = 3;
+        var kinds = new List<(string kind, Func<int, int, IHostPlatform> host)> { ("headless", (w, h) => new HeadlessHost(w, h)) };
+        if (display) kinds.Add(("window", (w, h) => new RaylibHost(new WindowOptions { Size = (w, h), TargetFps = 0, Audio = false })));
+        foreach (var (kind, makeHost) in kinds)
+        {
+            var portrait = new List<double>();
+            var landscape = new List<double>();
+            var columns = 0;
+            for (var run = 0; run < runs; run++)
+            {
+                portrait.Add(SteadyP99(makeHost(576, 1024), out _));
+                landscape.Add(SteadyP99(makeHost(1920, 1080), out columns));
+            }
+            var (small, large) = (Median(portrait), Median(landscape));
+            yield return ($"menu fling {kind} 1920x1080 ({columns} columns, images loaded) cpu p99 (median of {runs} runs)", $"{large:F3} ms");
+            yield return ($"menu fling {kind} 1920x1080 p99 against 576x1024", string.Create(CultureInfo.InvariantCulture,
+                $"{large / small:F2} x ({small:F3} ms at 576x1024; {(large <= 1.5 * small ? "ok" : "FAILED")}: aim at most 1.5 x)"));
+        }
+    }
+
+    /// <summary>The p99 frame of flings once the images are loaded (the first fling loads them).</summary>
+    private static double SteadyP99(IHostPlatform host, out int columns)
+    {
+        using (host)
+        using (var world = new MenuWorld(host))
+        {
+            var loading = new List<double>();
+            var steady = new List<double>();
+            for (var pass = 0; pass < Passes; pass++) FlingDownAndBack(world, pass == 0 ? loading : steady);
+            columns = world.Menu.galleryList!.listwrapper!.columns;
+            return Percentile(steady, 0.99);
+        }
     }
 
     private static IEnumerable<(string, string)> ColdStart(bool window)

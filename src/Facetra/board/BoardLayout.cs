@@ -24,6 +24,9 @@ public sealed record BoardLayout(Vector2 Visible, bool IsLandscape)
 
     private const float PictureHalf = PrismConfig.DESIGN_SCREEN_WIDTH_HALF;
 
+    /// <summary>The units a landscape window's height shows: the picture, the strip, the colour dots' band and the gap above.</summary>
+    public const int LANDSCAPE_HEIGHT = PrismConfig.DESIGN_SCREEN_WIDTH + PrismConfig.GAME_BOTTOM_HEIGHT + (int)SWATCH_BAND + (int)TOP_MARGIN;
+
     /// <summary>The design screen: a 9:16 portrait window.</summary>
     public static readonly BoardLayout Design = new(new Vector2(PrismConfig.DESIGN_SCREEN_WIDTH, PrismConfig.DESIGN_SCREEN_HEIGHT), false);
 

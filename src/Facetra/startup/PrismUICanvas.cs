@@ -35,6 +35,8 @@ public sealed class PrismUICanvas : Behaviour, IBoardCanvas
     {
         var uiRoot = GameObject.Find(UI_ROOT);
         Assert.assert(uiRoot != null, $"the scene has no {UI_ROOT} object");
+        // A landscape window shows the picture at the height it allows above the strip.
+        if (uiRoot.GetComponent<UIRoot>() is { } root) root.landscapeHeight = BoardLayout.LANDSCAPE_HEIGHT;
         AddBoardObjects(uiRoot);
 
         _imageFullManager = AddComponent<UIImageFullManager>();
