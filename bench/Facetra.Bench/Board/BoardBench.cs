@@ -182,24 +182,32 @@ public static class BoardBench
         var results = new List<(string, string)>();
         foreach (var (kind, makeHost) in kinds)
         {
-            var portrait = new List<double>();
-            var landscape = new List<double>();
+            // The game's own work, and in a window that with showing the frame.
+            var cpu = (portrait: new List<double>(), landscape: new List<double>());
+            var shown = (portrait: new List<double>(), landscape: new List<double>());
             var pieces = 0;
             for (var run = 0; run < runs; run++)
             {
                 var p = Measure(tid, makeHost(576, 1024), StripCase.Empty);
                 var l = Measure(tid, makeHost(1920, 1080), StripCase.Empty);
                 pieces = p.Pieces;
-                portrait.Add(Median(kind == "window" ? p.Whole : p.Cpu));
-                landscape.Add(Median(kind == "window" ? l.Whole : l.Cpu));
+                cpu.portrait.Add(Median(p.Cpu));
+                cpu.landscape.Add(Median(l.Cpu));
+                shown.portrait.Add(Median(p.Whole));
+                shown.landscape.Add(Median(l.Whole));
             }
-            var what = kind == "window" ? "with present" : "cpu";
-            var (small, large) = (Median(portrait), Median(landscape));
-            results.Add(($"board frame {kind} 1920x1080 ({pieces} pieces, scale 3) {what} (median of {runs} runs)", $"{large:F3} ms"));
-            results.Add(($"board frame {kind} 1920x1080 against 576x1024", string.Create(CultureInfo.InvariantCulture,
-                $"{large / small:F2} x ({small:F3} ms at 576x1024; {(large <= 1.5 * small ? "ok" : "FAILED")}: aim at most 1.5 x)")));
+            results.Add(Ratio($"board frame {kind} 1920x1080 ({pieces} pieces, scale 3) cpu", cpu.portrait, cpu.landscape, runs));
+            // Showing the frame fills 3.5 times the pixels; on a software rasteriser (a virtual display) that alone dominates.
+            if (kind == "window") results.Add(Ratio($"board frame {kind} 1920x1080 ({pieces} pieces, scale 3) with present", shown.portrait, shown.landscape, runs));
         }
         return results;
+    }
+
+    private static (string, string) Ratio(string name, List<double> portrait, List<double> landscape, int runs)
+    {
+        var (small, large) = (Median(portrait), Median(landscape));
+        return ($"{name} against 576x1024 (medians of {runs} runs)", string.Create(CultureInfo.InvariantCulture,
+            $"{large:F3} ms, {large / small:F2} x ({small:F3} ms at 576x1024; {(large <= 1.5 * small ? "ok" : "FAILED")}: aim at most 1.5 x)"));
     }
 
     private static IEnumerable<(string, string)> Memory(List<string> pictures)
