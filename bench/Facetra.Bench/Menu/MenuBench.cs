@@ -59,15 +59,20 @@ public static class MenuBench
         }
     }
 
-    /// <summary>The p99 frame of flings once the images are loaded (the first fling loads them).</summary>
+    /// <summary>
+    /// The p99 frame of flings once the images are loaded (the first fling loads them), over the same
+    /// number of frames whatever the window: a wide list is shorter, and a p99 of fewer frames would
+    /// be the machine's stray pauses rather than the list's work.
+    /// </summary>
     private static double SteadyP99(IHostPlatform host, out int columns)
     {
+        const int steadyFrames = 4000;
         using (host)
         using (var world = new MenuWorld(host))
         {
-            var loading = new List<double>();
+            FlingDownAndBack(world, new List<double>());
             var steady = new List<double>();
-            for (var pass = 0; pass < Passes; pass++) FlingDownAndBack(world, pass == 0 ? loading : steady);
+            while (steady.Count < steadyFrames) FlingDownAndBack(world, steady);
             columns = world.Menu.galleryList!.listwrapper!.columns;
             return Percentile(steady, 0.99);
         }
