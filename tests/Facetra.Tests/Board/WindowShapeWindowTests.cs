@@ -1,8 +1,6 @@
 using System.Numerics;
 using Facetra.Board;
-using Facetra.Engine;
 using Facetra.Engine.Platform;
-using Facetra.Engine.Rendering;
 using Facetra.Engine.Ui;
 using Facetra.Startup;
 using GameTests.Fixtures;
@@ -39,9 +37,9 @@ public sealed class WindowShapeWindowTests : BoardFlowTest
             () => new RaylibHost(new WindowOptions { Size = (width, height), TargetFps = 60, Audio = false }));
         game.RunUntil(() => PrismStageManager.Instance.stage == PrismStageManager.STAGE.GAME, "the picture to open");
         game.Frames(5);
-        if (Panels<Facetra.Panels.UINovicePanel>().FirstOrDefault() is { } tutorial) Tap(game, tutorial.transform.Find("ClosedBtn")!.gameObject);
+        if (Panels<Facetra.Panels.UINovicePanel>().FirstOrDefault() is { } tutorial) game.TapThroughHost(tutorial.transform.Find("ClosedBtn")!.gameObject, new Vector2(-10, -10));
         game.Frames(30);
-        var shot = Screenshot(game);
+        var shot = game.Screenshot();
         Assert.Equal((width, height), (shot.Width, shot.Height));
 
         var root = Root.GetComponent<UIRoot>()!;
@@ -77,34 +75,4 @@ public sealed class WindowShapeWindowTests : BoardFlowTest
     // The template (255, 60, 60) drawn at the board's 0.48 grey tint.
     private static bool Tinted((byte R, byte G, byte B, byte A) p) =>
         Math.Abs(p.R - 122) < 25 && Math.Abs(p.G - 29) < 20 && Math.Abs(p.B - 29) < 20;
-
-    /// <summary>A press and release on the object through the host's input path, then the pointer out of the way.</summary>
-    private static void Tap(GameHarness game, GameObject button)
-    {
-        var pointer = AutoplayPointer.Of(game.Scene);
-        pointer.Active = true;
-        pointer.Position = game.ScreenPoint(button);
-        game.Frames(2);
-        pointer.Down = true;
-        game.Frames(2);
-        pointer.Down = false;
-        game.Frames(2);
-        pointer.Position = new Vector2(-10, -10);
-    }
-
-    private static ImageData Screenshot(GameHarness game)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"facetra-shape-{Guid.NewGuid():N}.png");
-        game.Host.Renderer.KeepThisFrame();
-        game.Frames(1);
-        try
-        {
-            Assert.True(game.Host.Renderer.SaveScreenshot(path));
-            return ImageCodec.Decode(File.ReadAllBytes(path));
-        }
-        finally
-        {
-            File.Delete(path);
-        }
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Facetra.Board;
 using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Rendering;
@@ -46,37 +45,7 @@ public class TopBarWindowTests : BoardFlowTest
         return game;
     }
 
-    /// <summary>A press and release on the object through the host's input path.</summary>
-    private static void Tap(GameHarness game, GameObject button)
-    {
-        var pointer = AutoplayPointer.Of(game.Scene);
-        pointer.Active = true;
-        pointer.Position = game.ScreenPoint(button);
-        game.Frames(2);
-        pointer.Down = true;
-        game.Frames(2);
-        pointer.Down = false;
-        game.Frames(2);
-        // Away again, so no button is drawn grown under the pointer.
-        pointer.Position = new Vector2(288, 900);
-        game.Frames(12);
-    }
-
-    private static ImageData Screenshot(GameHarness game)
-    {
-        var path = Path.Combine(Path.GetTempPath(), $"facetra-topbar-{Guid.NewGuid():N}.png");
-        game.Host.Renderer.KeepThisFrame();
-        game.Frames(1);
-        try
-        {
-            Assert.True(game.Host.Renderer.SaveScreenshot(path));
-            return ImageCodec.Decode(File.ReadAllBytes(path));
-        }
-        finally
-        {
-            File.Delete(path);
-        }
-    }
+    private static void Tap(GameHarness game, GameObject button) => game.TapThroughHost(button, new Vector2(288, 900));
 
     private static int Difference((byte R, byte G, byte B, byte A) got, (byte R, byte G, byte B) want) =>
         Math.Max(Math.Abs(got.R - want.R), Math.Max(Math.Abs(got.G - want.G), Math.Abs(got.B - want.B)));
@@ -110,7 +79,7 @@ public class TopBarWindowTests : BoardFlowTest
     public void The_board_shows_back_hint_number_and_settings_and_the_closed_pop_up_is_out_of_sight()
     {
         var game = OpenInWindow();
-        var shot = Screenshot(game);
+        var shot = game.Screenshot();
 
         foreach (var button in new[] { "BackBtn", "NumberBtn", "SettingBtn" })
             AssertDiscButton(shot, game.ScreenPoint(Bar(button)), button);
@@ -121,7 +90,7 @@ public class TopBarWindowTests : BoardFlowTest
         Assert.Equal(0, Near(shot, popUpPlace, 20, (255, 255, 255), 3));
 
         Tap(game, Bar("SettingBtn"));
-        var open = Screenshot(game);
+        var open = game.Screenshot();
         Assert.True(Near(open, popUpPlace, 20, (255, 255, 255), 3) > 400, "the open pop-up is not where it opens");
         AssertDiscButton(open, game.ScreenPoint(Bar("SettingPopUp/MusicBtn")), "MusicBtn");
     }
@@ -135,7 +104,7 @@ public class TopBarWindowTests : BoardFlowTest
         game.Frames(2);
         Tap(game, Bar("FinishBtn"));
         var panel = Assert.Single(Panels<UIFinishPanel>());
-        var shot = Screenshot(game);
+        var shot = game.Screenshot();
 
         var picture = game.ScreenPoint(panel.transform.Find("FinishPicture")!.gameObject);
         var quarter = 880 / 4f * 1024 / 1820f;

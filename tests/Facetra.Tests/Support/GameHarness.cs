@@ -108,6 +108,41 @@ public sealed class GameHarness : IDisposable
         Frames(2);
     }
 
+    /// <summary>
+    /// A press and release on the object through the host's own input path, as autoplay presses (so in
+    /// a real window too), then the pointer moved to <paramref name="away"/> so nothing is drawn under it.
+    /// </summary>
+    public void TapThroughHost(GameObject button, Vector2 away)
+    {
+        var pointer = Facetra.Board.AutoplayPointer.Of(Scene);
+        pointer.Active = true;
+        pointer.Position = ScreenPoint(button);
+        Frames(2);
+        pointer.Down = true;
+        Frames(2);
+        pointer.Down = false;
+        Frames(2);
+        pointer.Position = away;
+        Frames(12);
+    }
+
+    /// <summary>The next frame as the host shows it, read back from its screenshot.</summary>
+    public ImageData Screenshot()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"facetra-shot-{Guid.NewGuid():N}.png");
+        Host.Renderer.KeepThisFrame();
+        Frames(1);
+        try
+        {
+            Assert.True(Host.Renderer.SaveScreenshot(path));
+            return ImageCodec.Decode(File.ReadAllBytes(path));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
     public void TapKey(KeyCode key)
     {
         Input.TapKey(key);
