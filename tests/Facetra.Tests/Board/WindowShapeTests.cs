@@ -87,11 +87,24 @@ public sealed class WindowShapeTests : BoardFlowTest
         Assert.Equal(columns, menu.columns);
         var list = Root.GetComponentInChildren<UIMenuPanel>()!.galleryList!.listwrapper!;
         Assert.Equal(columns, list.columns);
+        // Each tile has the look of the column it stands in, made afresh when the count changed.
+        foreach (var tile in list.tiles.Where(t => t.activeSelf))
+            Assert.Equal(UIListLoop.IsRightColumn(list.SlotOf(tile), columns), tile.transform.Find("Frame")!.gameObject.GetComponent<UISprite>()!.spriteName.EndsWith("_right", StringComparison.Ordinal));
         if (UiRoot.isLandscape)
         {
             var tile = 458 * menu.transform.localScale.X * ppu;
             Assert.InRange(tile, 200, 320);
         }
+    }
+
+    [Theory]
+    [InlineData(2, new[] { false, true, false, true })]
+    [InlineData(3, new[] { false, false, true, false, false, true })]
+    [InlineData(4, new[] { false, false, true, true, false })]
+    [InlineData(7, new[] { false, false, false, false, true, true, true, false })]
+    public void The_right_hand_look_goes_to_the_odd_slots_of_two_columns_and_to_the_right_half_of_more(int columns, bool[] isRight)
+    {
+        for (var slot = 0; slot < isRight.Length; slot++) Assert.Equal(isRight[slot], UIListLoop.IsRightColumn(slot, columns));
     }
 
     private static IEnumerable<UILabel> Numbers() =>
