@@ -56,6 +56,9 @@ public sealed class RaylibWindowTests
             host.FullScreen = true;
             Settle(host);
             Assert.Equal(new WindowPlacement(40, 30, 500, 400, true), host.Placement);
+            // Raylib keeps its borderless state across windows: the next test's window starts as a window.
+            host.FullScreen = false;
+            Settle(host);
         }
         using (var host = new RaylibHost(new WindowOptions { Audio = false, Remembered = new WindowPlacement(0, 0, screen.w + 100, 400, false) }))
         {

@@ -4,10 +4,10 @@ using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 using Facetra.Menu;
 using Facetra.Shared;
-using GameTests.Fixtures;
-using GameTests.Support;
+using Facetra.Tests.Fixtures;
+using Facetra.Tests.Support;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>
 /// The board and the menu in windows of every shape, from a narrow portrait one to a 4K screen: what

@@ -3,10 +3,10 @@ using Facetra.Board;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 using Facetra.Startup;
-using GameTests.Fixtures;
-using GameTests.Support;
+using Facetra.Tests.Fixtures;
+using Facetra.Tests.Support;
 
-namespace GameTests.Board;
+namespace Facetra.Tests.Board;
 
 /// <summary>
 /// The board in a real window of each shape, looked at in its screenshot: the picture where the
