@@ -8,16 +8,18 @@ namespace Facetra.Menu;
 
 /// <summary>
 /// Keeps the menu fitted to the window. A portrait window keeps two columns: one narrower than the
-/// design screen shrinks the menu so both fit. A landscape window shows as many columns as fit at a
-/// comfortable tile size, the menu scaled so they fill its width, with the settings button at its
-/// right edge. The top band stays at the window's top and the lists fill the height below it.
+/// design screen shrinks the menu so both fit. A landscape window shows as many columns as keep the
+/// tiles at a comfortable size (at most 320 px), the menu scaled so they fill its width, with the
+/// settings button at its right edge. The top band stays at the window's top and the lists fill the height below it.
 /// </summary>
 public sealed class UIMenuLayout : Behaviour
 {
     /// <summary>Height of the top band with the tabs and the settings button.</summary>
     public float topBandHeight = 180f;
-    /// <summary>The width in window pixels a column aims at in a landscape window (tiles of about 250 px).</summary>
-    public float columnPixels = 272f;
+    /// <summary>The largest a tile may be in a landscape window, in window pixels.</summary>
+    public float maxTilePixels = 320f;
+    /// <summary>A tile's width (its frame) in menu units.</summary>
+    public float tileWidth = 458f;
 
     private static readonly string[] TopBandParts = ["TopBar", "TopPanel"];
     private const string SettingButton = "TopPanel/SettingBtn";
@@ -29,9 +31,15 @@ public sealed class UIMenuLayout : Behaviour
     /// <summary>Tile columns the menu shows now.</summary>
     public int columns { get; private set; } = 2;
 
-    /// <summary>Columns for a landscape window <paramref name="windowPixels"/> wide: at least two.</summary>
-    public static int LandscapeColumns(int windowPixels, float columnPixels) =>
-        Math.Max(2, (int)MathF.Round(windowPixels / MathF.Max(1f, columnPixels)));
+    /// <summary>
+    /// Columns for a landscape window <paramref name="windowPixels"/> wide: the fewest (at least two)
+    /// whose tiles, the columns filling the width, are no larger than <paramref name="maxTilePixels"/>.
+    /// </summary>
+    public static int LandscapeColumns(int windowPixels, float maxTilePixels, float tileWidth, float cellWidth, float margin)
+    {
+        var needed = (tileWidth * windowPixels / MathF.Max(1f, maxTilePixels) - margin) / MathF.Max(1f, cellWidth);
+        return Math.Max(2, (int)MathF.Ceiling(needed - 1e-4f));
+    }
 
     protected override void LateUpdate()
     {
@@ -49,7 +57,7 @@ public sealed class UIMenuLayout : Behaviour
         var cell = views.Count > 0 ? views[0].list.cellWidth : DesignWidth / 2f;
         // The design screen's side margins around its two columns.
         var margin = DesignWidth - 2 * cell;
-        columns = landscape ? LandscapeColumns(Screen.width, columnPixels) : 2;
+        columns = landscape ? LandscapeColumns(Screen.width, maxTilePixels, tileWidth, cell, margin) : 2;
         var width = landscape ? columns * cell + margin : DesignWidth;
         var scale = landscape ? visible.X / width : MathF.Min(1f, visible.X / DesignWidth);
         transform.localScale = new Vector3(scale, scale, 1f);

@@ -47,9 +47,10 @@ public sealed class WindowShapeTests : BoardFlowTest
         { 576, 1024, 576, 558, 2 },     // the design screen's shape: as the spec lays it out
         { 320, 900, 506, 304, 2 },      // narrow portrait: the strip shrinks to the window
         { 480, 640, 360, 349, 2 },      // tablet-shaped portrait
-        { 1280, 800, 595, 1261, 5 },    // landscape: the picture fills the height above the strip
-        { 1920, 1080, 804, 1895, 7 },
-        { 3840, 2160, 1607, 3790, 14 },
+        { 1280, 800, 595, 1261, 4 },    // landscape: the picture fills the height above the strip
+        { 1920, 1080, 804, 1895, 6 },
+        { 3840, 2160, 1607, 3790, 12 },
+        { 800, 600, 447, 786, 3 },
     };
 
     [Theory]
