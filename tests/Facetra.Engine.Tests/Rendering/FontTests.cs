@@ -29,6 +29,37 @@ public sealed class FontTests
         Assert.Equal(version + 1, font.AtlasVersion);
     }
 
+    private struct GlyphLog : IGlyphSink
+    {
+        public List<RectF> Destinations;
+        public void Glyph(in RectF source, in RectF destination) => Destinations.Add(destination);
+    }
+
+    [Fact]
+    public void Small_text_gets_glyphs_of_its_own_size_that_land_on_whole_pixels()
+    {
+        var font = LoadBundled();
+        var small = font.AtPixelSize(13);
+        Assert.Equal(13, small.PixelSize);
+        Assert.Same(small, font.AtPixelSize(13));
+        Assert.Same(font.AtPixelSize(Font.MaxExactPixelSize), font.AtPixelSize(200));
+        Assert.True(small.Contains('7'));
+
+        // Drawn at its own size from a fractional start, every glyph is its atlas rectangle on whole pixels.
+        var log = new GlyphLog { Destinations = new List<RectF>() };
+        TextLayout.Walk(small, "123", new Vector2(10.4f, 20.6f), 13, ref log);
+        Assert.Equal(3, log.Destinations.Count);
+        foreach (var d in log.Destinations)
+        {
+            Assert.Equal(MathF.Round(d.X), d.X);
+            Assert.Equal(MathF.Round(d.Y), d.Y);
+        }
+        // Scaled from the large atlas, glyphs keep their fractional places.
+        var scaled = new GlyphLog { Destinations = new List<RectF>() };
+        TextLayout.Walk(font, "123", new Vector2(10.4f, 20.6f), 13, ref scaled);
+        Assert.Contains(scaled.Destinations, d => MathF.Round(d.X) != d.X || MathF.Round(d.Width) != d.Width);
+    }
+
     [Fact]
     public void Measuring_or_drawing_text_brings_in_its_glyphs_with_pixels_in_the_atlas()
     {
