@@ -44,7 +44,7 @@ public sealed class WindowShapeTests : BoardFlowTest
     // window, picture side at rest and strip width (pixels), menu columns
     public static TheoryData<int, int, float, float, int> Windows => new()
     {
-        { 576, 1024, 576, 558, 2 },     // the design screen's shape: as the spec lays it out
+        { 576, 1024, 576, 558, 2 },     // the design screen's shape: the phone layout
         { 320, 900, 506, 304, 2 },      // narrow portrait: the strip shrinks to the window
         { 480, 640, 360, 349, 2 },      // tablet-shaped portrait
         { 1280, 800, 595, 1261, 4 },    // landscape: the picture fills the height above the strip
