@@ -325,7 +325,7 @@ public sealed class UIImageFullManager : Behaviour
     /// <summary>The part of the picture (picture units) that the board shows now, above the strip.</summary>
     public ViewArea ShownViewArea()
     {
-        var (pos, s, board) = (GetPosition(), _fullImageScale, PictureBounds.VisibleBoard);
+        var (pos, s, board) = (GetPosition(), _fullImageScale, BoardLayout.Current.PictureArea);
         return new ViewArea((board.Left - pos.X) / s, (board.Bottom - pos.Y) / s, (board.Right - pos.X) / s, (board.Top - pos.Y) / s);
     }
 
