@@ -172,7 +172,7 @@ public sealed class WindowShapeTests : BoardFlowTest
         Resize(game, 1280, 800);
         Assert.True(tile.dragItem.isDragging);
         Assert.InRange(Vector2.Distance(inHand, game.ScreenPoint(tile.gameObject) - to), 0, 1);
-        var drop = new Vector2(950, 200);
+        var drop = new Vector2(800, 250);
         game.Input.MoveMouse(drop);
         game.Frames(2);
         Assert.InRange(Vector2.Distance(inHand, game.ScreenPoint(tile.gameObject) - drop), 0, 1);
