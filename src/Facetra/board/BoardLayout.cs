@@ -30,8 +30,18 @@ public sealed record BoardLayout(Vector2 Visible, bool IsLandscape)
     /// <summary>The design screen: a 9:16 portrait window.</summary>
     public static readonly BoardLayout Design = new(new Vector2(PrismConfig.DESIGN_SCREEN_WIDTH, PrismConfig.DESIGN_SCREEN_HEIGHT), false);
 
+    // The last layout handed out: the board asks for it every frame, and the window's shape rarely changes.
+    private static BoardLayout? _last;
+
     /// <summary>The layout of the window as the game's UI root fits it now.</summary>
-    public static BoardLayout Current => UIRoot.primary is { } root ? new BoardLayout(root.visibleSize, root.isLandscape) : Design;
+    public static BoardLayout Current => UIRoot.primary is { } root ? For(root.visibleSize, root.isLandscape) : Design;
+
+    /// <summary>The layout for a window of this shape, made anew only when the shape changed.</summary>
+    public static BoardLayout For(Vector2 visible, bool isLandscape)
+    {
+        if (_last is { } last && last.Visible == visible && last.IsLandscape == isLandscape) return last;
+        return _last = new BoardLayout(visible, isLandscape);
+    }
 
     /// <summary>The screen-shape test of a tablet (3:4 and the like), read off the window this layout is for.</summary>
     public bool IsTabletShaped => ComibilityHelper.AspectFactor((int)MathF.Round(Visible.X), (int)MathF.Round(Visible.Y)) > ComibilityHelper.WIDE_FACTOR;

@@ -38,7 +38,7 @@ public sealed class UIBoardLayout : Behaviour
     private void Apply()
     {
         if (_canvas == null || _root == null) return;
-        var layout = new BoardLayout(_root.visibleSize, _root.isLandscape);
+        var layout = BoardLayout.For(_root.visibleSize, _root.isLandscape);
         if (layout != _laidOut)
         {
             var before = _laidOut;
