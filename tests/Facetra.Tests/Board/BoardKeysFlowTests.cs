@@ -1,27 +1,13 @@
 using System.Numerics;
 using Facetra.Board;
 using Facetra.Engine.Platform;
-using Facetra.Startup;
-using Facetra.Tests.Fixtures;
 using Facetra.Tests.Support;
 
 namespace Facetra.Tests.Board;
 
 /// <summary>The board from the keyboard, in the whole game: arrows, Home, and a typed number with Enter.</summary>
-public class BoardKeysFlowTests : BoardFlowTest
+public class BoardKeysFlowTests : BigPictureFlowTest
 {
-    private const string Big = "9103";
-
-    protected override void AddTestContent(TestBundles bundles)
-    {
-        base.AddTestContent(bundles);
-        bundles.Picture(Big, 12);
-        Catalogue(bundles, PictureA, PictureB, Big);
-    }
-
-    private static UIImageFullManager View => PrismManager.Instance.prismCanvas.imageFullManager;
-    private static UIPiecesManager Pieces => PrismManager.Instance.prismCanvas.piecesManager;
-
     private GameHarness Play(string tid)
     {
         var game = Enter(tid);

@@ -4,26 +4,13 @@ using Facetra.Engine;
 using Facetra.Engine.Platform;
 using Facetra.Engine.Ui;
 using Facetra.Player;
-using Facetra.Startup;
-using Facetra.Tests.Fixtures;
 using Facetra.Tests.Support;
 
 namespace Facetra.Tests.Board;
 
 /// <summary>Ctrl+Z and its redo keys in the whole game, after drags made with the mouse through the host.</summary>
-public class UndoFlowTests : BoardFlowTest
+public class UndoFlowTests : BigPictureFlowTest
 {
-    private const string Big = "9103";
-
-    protected override void AddTestContent(TestBundles bundles)
-    {
-        base.AddTestContent(bundles);
-        bundles.Picture(Big, 12);
-        Catalogue(bundles, PictureA, PictureB, Big);
-    }
-
-    private static UIImageFullManager View => PrismManager.Instance.prismCanvas.imageFullManager;
-    private static UIPiecesManager Pieces => PrismManager.Instance.prismCanvas.piecesManager;
     private static UIPieceItem Piece(int index) => Pieces.pieceItems.Single(p => p.dataMidPoint.index == index);
 
     private GameHarness Play()
